@@ -1,1 +1,2 @@
-﻿Console.WriteLine("Hello, World!");
+Console.Error.WriteLine("Lounge desktop: not wired yet.");
+return 1;
