@@ -52,7 +52,7 @@ internal static class ReactionArt
                 {
                     for (int i = 0; i < 8; i++)
                     {
-                        float a = i * MathF.PI / 4 + 0.2f;
+                        float a = (i + phase) * MathF.PI / 4;
                         float r0 = 66 + 4 * wave, r1 = 76 + 4 * wave;
                         c.DrawLine(C + MathF.Cos(a) * r0, C + MathF.Sin(a) * r0, C + MathF.Cos(a) * r1, C + MathF.Sin(a) * r1, ray);
                     }
