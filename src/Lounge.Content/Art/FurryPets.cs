@@ -92,11 +92,11 @@ internal static class FurryPets
         foreach (int side in new[] { -1, 1 })
         {
             c.Save();
-            c.Translate(side * 17, -78);
+            c.Translate(side * 17, -74);
             c.RotateDegrees(side * (10 + pose.Swing * (side > 0 ? 8 : 3)));
-            Ink.Blob(c, Ink.Oval(0, -26, 11, 30), look.Body, 4.5f, look.Dark ? 0.55f : 0.42f);
+            Ink.Blob(c, Ink.Oval(0, -22, 10.5f, 26), look.Body, 4.5f, look.Dark ? 0.55f : 0.42f);
             using var inner = Ink.Fill(Ink.Hex(0xFFB3C6));
-            c.DrawOval(Ink.Oval(0, -24, 5, 21), inner);
+            c.DrawOval(Ink.Oval(0, -20, 5, 18), inner);
             c.Restore();
         }
         PetBodies.Body(c, look, -42, 44, 40);

@@ -53,10 +53,10 @@ internal static class PetArt
     {
         float pulse = 0.5f + 0.5f * MathF.Sin(2 * MathF.PI * phase);
         using var glow = new SKPaint { IsAntialias = true };
-        glow.Shader = SKShader.CreateRadialGradient(new SKPoint(Size / 2f, 96), 74,
+        glow.Shader = SKShader.CreateRadialGradient(new SKPoint(Size / 2f, 88), 70,
             [Ink.WithAlpha(Ink.Lighter(look.Accent, 0.4f), 0.35f + 0.2f * pulse), Ink.WithAlpha(look.Accent, 0)],
             SKShaderTileMode.Clamp);
-        c.DrawCircle(Size / 2f, 96, 74, glow);
+        c.DrawCircle(Size / 2f, 88, 70, glow);
     }
 
     private static void Sparkles(SKCanvas c, PetLook look, float phase)

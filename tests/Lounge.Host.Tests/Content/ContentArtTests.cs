@@ -40,6 +40,7 @@ public class ContentArtTests(BuiltContent content) : IClassFixture<BuiltContent>
             var pixels = Pixels.Decode(content.Read(pet.StillPath));
             Assert.Equal((160, 160), (pixels.Width, pixels.Height));
             pixels.AssertDrawnArt(pet.StillPath);
+            pixels.AssertClearBorder(pet.StillPath);
         }
     }
 
@@ -92,8 +93,8 @@ public class ContentArtTests(BuiltContent content) : IClassFixture<BuiltContent>
         {
             Assert.InRange(pet.FrameCount, 8, 24);
             Assert.InRange(pet.RichFrameCount, pet.FrameCount + 1, 24);
-            AssertFrameByFrame(pet.SvgaPath, pet.FrameCount, 160);
-            AssertFrameByFrame(pet.RichSvgaPath, pet.RichFrameCount, 160);
+            AssertFrameByFrame(pet.SvgaPath, pet.FrameCount, 160, clearBorder: true);
+            AssertFrameByFrame(pet.RichSvgaPath, pet.RichFrameCount, 160, clearBorder: true);
         }
     }
 
@@ -121,7 +122,7 @@ public class ContentArtTests(BuiltContent content) : IClassFixture<BuiltContent>
     }
 
     /// <summary>Decodes with the module's decoder: images img_0.. in order, one whole frame each, each different.</summary>
-    private void AssertFrameByFrame(string path, int frames, int size)
+    private void AssertFrameByFrame(string path, int frames, int size, bool clearBorder = false)
     {
         var movie = SvgaFile.Read(content.Read(path));
         Assert.Equal(frames, SvgaFile.TotalFrame(movie));
@@ -133,6 +134,10 @@ public class ContentArtTests(BuiltContent content) : IClassFixture<BuiltContent>
             var pixels = Pixels.Decode(image.Value.ToByteArray());
             Assert.Equal((size, size), (pixels.Width, pixels.Height));
             pixels.AssertDrawnArt($"{path} {image.Key}");
+            if (clearBorder)
+            {
+                pixels.AssertClearBorder($"{path} {image.Key}");
+            }
         }
         for (int i = 1; i < images.Count; i++)
         {

@@ -34,6 +34,19 @@ internal sealed class Pixels
         .Distinct()
         .Count();
 
+    /// <summary>Nothing touches the edge, so nothing was cut off.</summary>
+    public void AssertClearBorder(string name)
+    {
+        for (int i = 0; i < Width; i++)
+        {
+            Assert.True(Alpha(i, 0) == 0 && Alpha(i, Height - 1) == 0, $"{name}: drawn at the top or bottom edge, column {i}");
+        }
+        for (int j = 0; j < Height; j++)
+        {
+            Assert.True(Alpha(0, j) == 0 && Alpha(Width - 1, j) == 0, $"{name}: drawn at the left or right edge, row {j}");
+        }
+    }
+
     /// <summary>Something is drawn, with more than one colour, and the ground around it is transparent.</summary>
     public void AssertDrawnArt(string name)
     {
