@@ -33,9 +33,14 @@ public sealed class HostClassRegistry
         }
     }
 
-    public bool Unregister(string fullName)
+    /// <summary>Removes a class; with <paramref name="onlyIf"/>, only while that factory is the one registered.</summary>
+    public bool Unregister(string fullName, Func<object>? onlyIf = null)
     {
-        lock (_gate) return _factories.Remove(fullName);
+        lock (_gate)
+        {
+            if (onlyIf != null && (!_factories.TryGetValue(fullName, out var f) || f != onlyIf)) return false;
+            return _factories.Remove(fullName);
+        }
     }
 
     public bool IsRegistered(string fullName)
