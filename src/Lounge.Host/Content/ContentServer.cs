@@ -72,7 +72,15 @@ public sealed class ContentServer : IDisposable
             var file = ContentPath.Resolve(Root, target);
             if (file == null) { Log(method, target, 403); await Status(stream, method, 403, "Forbidden"); return; }
             if (!File.Exists(file)) { Log(method, target, 404); await Status(stream, method, 404, "Not Found"); return; }
-            await using var content = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read);
+            FileStream content;
+            try { content = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read); }
+            catch (Exception e) when (e is UnauthorizedAccessException or IOException)
+            {
+                Log(method, target, 403);
+                await Status(stream, method, 403, "Forbidden");
+                return;
+            }
+            await using var owned = content;
             var header = $"HTTP/1.1 200 OK\r\nContent-Type: {ContentTypes.For(file)}\r\nContent-Length: {content.Length}\r\nConnection: close\r\n\r\n";
             await stream.WriteAsync(Encoding.ASCII.GetBytes(header), _stop.Token);
             if (method == "GET") await content.CopyToAsync(stream, _stop.Token);
