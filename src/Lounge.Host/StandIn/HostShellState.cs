@@ -1,0 +1,48 @@
+namespace Lounge.Host;
+
+/// <summary>A toast the host shows until <see cref="ExpiresAt"/> (unscaled seconds).</summary>
+public sealed record HostToast(string Type, string Text, double ExpiresAt);
+
+/// <summary>The member card the host opened for a tapped member.</summary>
+public sealed record MemberCard(int Uid, double OpenedAt);
+
+/// <summary>
+/// What the host app shows around the module: its top bar, toasts and the member card. Plain
+/// state; the desktop draws it. Times are the runtime's unscaled seconds.
+/// </summary>
+public sealed class HostShellState
+{
+    private readonly List<HostToast> _toasts = new();
+
+    public bool TopBarVisible { get; set; } = true;
+    /// <summary>The scene the module last reported as loaded.</summary>
+    public string? SceneName { get; set; }
+    public MemberCard? MemberCard { get; private set; }
+    /// <summary>When the module last asked for a vibration; null if never.</summary>
+    public double? LastVibrateAt { get; set; }
+
+    public IReadOnlyList<HostToast> Toasts => _toasts;
+
+    /// <summary>Shows a toast; the same type again while showing restarts it instead of stacking.</summary>
+    public void ShowToast(string type, string text, double now, double seconds)
+    {
+        _toasts.RemoveAll(t => t.Type == type);
+        _toasts.Add(new HostToast(type, text, now + seconds));
+    }
+
+    /// <summary>Drops toasts whose time is up.</summary>
+    public void Prune(double now) => _toasts.RemoveAll(t => t.ExpiresAt <= now);
+
+    public void ShowMemberCard(int uid, double now) => MemberCard = new MemberCard(uid, now);
+
+    public void CloseMemberCard() => MemberCard = null;
+
+    /// <summary>The text a host would show for a toast type the module sends.</summary>
+    public static string ToastText(string? type) => type switch
+    {
+        "TYPE_NO_MORE_SPACE" => "No more space for decorations",
+        "TYPE_NOT_PUT_HERE" => "Decorations can't go here",
+        "TYPE_NOT_PERMISSION" => "You may not change the decorations",
+        _ => type ?? "",
+    };
+}

@@ -1,0 +1,28 @@
+using Common;
+using Lounge.Engine;
+
+namespace ChatGames;
+
+/// <summary>The game hub's scene handler: passes hub commands to the hub's entry, drops anything else.</summary>
+public sealed class GameHubMessageMgr(Runtime runtime) : Common.IMessage
+{
+    public void HandleMsg(string? content) => HandleCommand(content);
+
+    public void HandleCommand(string? json)
+    {
+        if (!IsCmdJson(json))
+        {
+            runtime.Log.Debug("---- Not Hub command  ----");
+            return;
+        }
+        var routes = HostRoutes.Of(runtime);
+        if (routes.HubEntry == null) routes.Dropped("the game hub", "a hub command");
+        else routes.HubEntry(json!);
+    }
+
+    /// <summary>A cheap test on the raw text, no parsing: both quoted words must occur.</summary>
+    public static bool IsCmdJson(string? json) =>
+        json != null && json.Contains("\"action\"", StringComparison.Ordinal) && json.Contains("\"code\"", StringComparison.Ordinal);
+
+    public void Dispose() { }
+}

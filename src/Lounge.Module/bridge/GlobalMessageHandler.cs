@@ -1,0 +1,137 @@
+using System.Collections;
+using Lounge.Engine;
+
+namespace Common;
+
+/// <summary>
+/// The host's way in: the scene object "GlobalMessageHandler" takes <see cref="HandleMsg"/> and
+/// <see cref="SwitchScene"/> by send-message. Messages queue up and the bound scene handler gets at
+/// most one per frame; a switch unbinds the handler, empties the queue and loads the scene 0.1 s later.
+/// Configure <see cref="sceneName"/> before the component is added: it binds and reports on creation.
+/// </summary>
+public sealed class GlobalMessageHandler : SingleMono<GlobalMessageHandler>
+{
+    public const string ObjectName = "GlobalMessageHandler";
+    public const string SceneMain = "Main";
+    public const string SceneDance = "Dance";
+    public const string SceneGameHub = "GameHub";
+    public const string SceneSwitch = "switch";
+    public const float SwitchDelay = 0.1f;
+
+    private Camera? _camera;
+    public string? sceneName;
+    public Color _justChattingColor = Color.FromBytes(18, 18, 18);
+    public Color _clubColor = Color.FromBytes(14, 15, 45);
+    private IMessage? _msgHandler;
+    private readonly Queue<string?> _msgQue = new();
+    private NativeAPI? _nativeApi;
+
+    public IMessage? MessageHandler => _msgHandler;
+    public int QueuedCount => _msgQue.Count;
+    public Camera? BoundCamera => _camera;
+
+    private NativeAPI Api => _nativeApi ??= new NativeAPI(Runtime);
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        OnLoadedScene();
+    }
+
+    /// <summary>Host call: queue one message for the scene's handler.</summary>
+    public void HandleMsg(string? message) => _msgQue.Enqueue(message);
+
+    /// <summary>Host call: switch to one of the four scenes (exact names); anything else is ignored.</summary>
+    public void SwitchScene(string? name)
+    {
+        if (!IsSceneName(name))
+        {
+            Log.Debug($"SwitchScene: '{name}' is not a scene; ignored.");
+            return;
+        }
+        if (_camera is { IsDestroyed: false }) _camera.BackgroundColor = BackgroundFor(name!);
+        if (_msgHandler != null)
+        {
+            try { _msgHandler.Dispose(); }
+            catch (Exception e) { Log.Error($"Disposing the {sceneName} handler failed: {e}"); }
+            _msgHandler = null;
+            _msgQue.Clear();
+        }
+        StartRoutine(DelaySwitchScene(name!));
+    }
+
+    public void SetSceneName(string? name)
+    {
+        if (name == sceneName) return;
+        sceneName = name;
+        OnLoadedScene();
+    }
+
+    public void setCamera(Camera? camera) => _camera = camera;
+
+    public void Send2Native(NativeFunc func, string? message)
+    {
+        if (func == NativeFunc.GameHubCommand) Api.GameHubAction(message ?? "");
+    }
+
+    public void UpdateHostPosition(float x, float y) => Api.UpdateHostPosition(x, y);
+
+    public void RoleInitSuccess() => Api.RoleInitSuccess();
+
+    public void Init() { }
+
+    public static bool IsSceneName(string? name) =>
+        name is SceneMain or SceneDance or SceneGameHub or SceneSwitch;
+
+    public Color BackgroundFor(string name) => name switch
+    {
+        SceneMain => _justChattingColor,
+        SceneDance => _clubColor,
+        _ => Color.Black,
+    };
+
+    protected override void OnUpdate()
+    {
+        if (_msgHandler == null || _msgQue.Count == 0) return;
+        var message = _msgQue.Dequeue();
+        try { _msgHandler.HandleMsg(message); }
+        catch (Exception e) { Log.Error($"{sceneName} handler failed on a message: {e}"); }
+    }
+
+    private void OnLoadedScene()
+    {
+        if (sceneName == null) return;
+        switch (sceneName)
+        {
+            case SceneSwitch:
+                break;
+            case SceneMain:
+                _msgHandler = Runtime.FindComponent<JustChating.NativeChannel>(includeInactive: true);
+                if (_msgHandler == null) Log.Warning("Main has no NativeChannel: host messages stay queued.");
+                break;
+            case SceneDance:
+                _msgHandler = MakeDiscoHandler();
+                break;
+            case SceneGameHub:
+                _msgHandler = new ChatGames.GameHubMessageMgr(Runtime);
+                break;
+            default:
+                return;
+        }
+        Api.LoadedSceneName(sceneName);
+    }
+
+    private IMessage MakeDiscoHandler()
+    {
+        var routes = HostRoutes.Of(Runtime);
+        return routes.CreateDiscoHandler?.Invoke() ?? new UnboundHandler(routes, "the disco room");
+    }
+
+    private IEnumerator DelaySwitchScene(string name)
+    {
+        yield return Wait.Seconds(SwitchDelay);
+        Jump2Scene(name);
+    }
+
+    private void Jump2Scene(string name) => Runtime.Scenes.Load(name);
+}

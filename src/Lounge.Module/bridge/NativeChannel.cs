@@ -1,0 +1,104 @@
+using Common;
+
+namespace JustChating;
+
+/// <summary>
+/// The chat room's end of the host bridge. Inbound it is the "Main" scene's message handler:
+/// decodes the envelope and routes by method to the room handler and the room's managers. Outbound
+/// (the other half of this class) it forwards the room's reports to its own <see cref="NativeAPI"/>.
+/// A message that fails to decode is dropped; the next one is handled normally.
+/// </summary>
+public sealed partial class NativeChannel : SingletonMono<NativeChannel>, Common.IMessage
+{
+    private IMessage? _handle;
+    private NativeAPI? _nativeApi;
+
+    private HostRoutes Routes => HostRoutes.Of(Runtime);
+
+    /// <summary>
+    /// The room handler, taken from the routes the first time it is needed, then kept. (Taking it
+    /// at creation would make a player manager in scenes that only use the channel to report.)
+    /// </summary>
+    private IMessage? Handle => _handle ??= Routes.RoomHandler?.Invoke();
+
+    public void HandleMsg(string? content) => sendHostMessageChannel(content);
+
+    public void Dispose() { }
+
+    public void sendHostMessageChannel(string? content)
+    {
+        if (content == null) return;
+        if (!HostMessage.TryParse(content, out var msg, out var error))
+        {
+            Log.Warning($"NativeChannel: dropped a message that is not an envelope ({error}).");
+            return;
+        }
+        Log.Debug($"NativeChannel: {content} => {msg}");
+        if (string.IsNullOrEmpty(msg!.method))
+        {
+            Log.Debug("GameHubMessage: " + msg);
+            if (Routes.HubEntry == null) Routes.Dropped("the game hub", "a hub command");
+            else Routes.HubEntry(content);
+            return;
+        }
+        if (!HostMethods.TryParse(msg.method, out var method)) return;
+        Route(method, msg.data);
+    }
+
+    private void Route(HostMethod method, string? data)
+    {
+        switch (method)
+        {
+            case HostMethod.UpdateHostPos: Room(method, h => h.UpdateHostPos(data)); break;
+            case HostMethod.ChangeRemoteMuteState: Room(method, h => h.ChangeRemoteMuteState(data)); break;
+            case HostMethod.ChangeMuteState: Room(method, h => h.ChangeMuteState(data)); break;
+            case HostMethod.ShowEmoji: Room(method, h => h.ShowEmoji(data)); break;
+            case HostMethod.ShowAudioVolume: Room(method, h => h.ShowAudioVolume(data)); break;
+            case HostMethod.ClearCache: Room(method, h => h.ClearCache(data)); break;
+            case HostMethod.UpdateCanModifyDeco: Room(method, h => h.UpdateCanModifyDeco(data)); break;
+            case HostMethod.UpdateDecoItem: Room(method, h => h.UpdateDecoItem(data)); break;
+            case HostMethod.UpdateDecoTemplate: Room(method, h => h.UpdateDecoTemplate(data)); break;
+            case HostMethod.SetRoomDecorationTabs: Tabs(data); break;
+            case HostMethod.UpdateAdminMuteInfo: Controller(method, c => c.UpdateAdminMuteInfo(data)); break;
+            case HostMethod.SetUnreadMessageCount: Controller(method, c => c.SetUnreadMessageCount(data)); break;
+            case HostMethod.SetLoginUserRole: Controller(method, c => c.SetLoginUserRole(data)); break;
+            case HostMethod.SetBannerAdHeight: Controller(method, c => c.SetBannerAdHeight(data)); break;
+        }
+    }
+
+    // Direct entries: the same targets as the routes, without envelope or queue.
+    public void UpdateHostPos(string? data) => Route(HostMethod.UpdateHostPos, data);
+    public void ShowEmoji(string? data) => Route(HostMethod.ShowEmoji, data);
+    public void ChangeRemoteMuteState(string? data) => Route(HostMethod.ChangeRemoteMuteState, data);
+    public void ChangeMuteState(string? data) => Route(HostMethod.ChangeMuteState, data);
+    public void ShowAudioVolume(string? data) => Route(HostMethod.ShowAudioVolume, data);
+    public void ClearCache(string? data) => Route(HostMethod.ClearCache, data);
+    public void SetRoomDecorationTabs(string? data) { if (data != null) Route(HostMethod.SetRoomDecorationTabs, data); }
+    public void UpdateDecoTemplate(string? data) => Route(HostMethod.UpdateDecoTemplate, data);
+    public void UpdateDecoItem(string? data) => Route(HostMethod.UpdateDecoItem, data);
+    public void UpdateCanModifyDeco(string? data) => Route(HostMethod.UpdateCanModifyDeco, data);
+    public void UpdateAdminMuteInfo(string? data) => Route(HostMethod.UpdateAdminMuteInfo, data);
+    public void SetUnreadMessageCount(string? data) => Route(HostMethod.SetUnreadMessageCount, data);
+    public void SetLoginUserRole(string? data) => Route(HostMethod.SetLoginUserRole, data);
+
+    private void Room(HostMethod method, Action<IMessage> call)
+    {
+        var h = Handle;
+        if (h == null) Routes.Dropped("the room handler", method.ToString());
+        else call(h);
+    }
+
+    private void Controller(HostMethod method, Action<IRoomController> call)
+    {
+        var c = Routes.RoomController?.Invoke();
+        if (c == null) Routes.Dropped("the room controller", method.ToString());
+        else call(c);
+    }
+
+    private void Tabs(string? data)
+    {
+        var tabs = Routes.DecorationTabs;
+        if (tabs == null) Routes.Dropped("the decoration catalogue", nameof(HostMethod.SetRoomDecorationTabs));
+        else tabs(data);
+    }
+}
