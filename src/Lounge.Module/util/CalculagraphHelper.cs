@@ -71,6 +71,7 @@ public sealed class CalculagraphHelper : SingleMono<CalculagraphHelper>
     public void Dispose()
     {
         var service = Service;
+        foreach (var item in service.calculagraph_list ?? new List<CalculagraphItem>()) item.Listed = false;
         service.calculagraph_list?.Clear();
         service.remove_calculapraph_id_list?.Clear();
         Clear();
