@@ -1,5 +1,4 @@
 using System.Buffers;
-using System.Runtime.InteropServices;
 
 namespace GameFrame;
 
@@ -34,8 +33,9 @@ public sealed class EncryStream : FileStream
     /// <summary>The key this stream was opened with.</summary>
     public byte StreamKey => _key;
 
-    // Every path in and out ends in base.Read/Write/ReadAsync/WriteAsync on arrays: the other base
-    // entry points of a derived file stream call back into these overrides and would scramble twice.
+    // Every path in and out ends in base.Read or base.Write on arrays. The other base entry points of
+    // a file stream subclass call back into these overrides (scrambling twice, or recursing without
+    // end), so asynchronous calls complete synchronously on the same two.
 
     public override int Read(byte[] buffer, int offset, int count)
     {
@@ -66,28 +66,30 @@ public sealed class EncryStream : FileStream
         return Read(one) == 0 ? -1 : one[0];
     }
 
-    public override async Task<int> ReadAsync(byte[] buffer, int offset, int count, CancellationToken cancellationToken)
+    public override Task<int> ReadAsync(byte[] buffer, int offset, int count, CancellationToken cancellationToken)
     {
         ValidateBufferArguments(buffer, offset, count);
-        var read = await base.ReadAsync(buffer, offset, count, cancellationToken).ConfigureAwait(false);
-        Scramble(buffer.AsSpan(offset, read));
-        return read;
-    }
-
-    public override async ValueTask<int> ReadAsync(Memory<byte> buffer, CancellationToken cancellationToken = default)
-    {
-        if (MemoryMarshal.TryGetArray<byte>(buffer, out var segment))
-            return await ReadAsync(segment.Array!, segment.Offset, segment.Count, cancellationToken).ConfigureAwait(false);
-        var scratch = ArrayPool<byte>.Shared.Rent(Math.Min(buffer.Length, ChunkBytes));
+        if (cancellationToken.IsCancellationRequested) return Task.FromCanceled<int>(cancellationToken);
         try
         {
-            var read = await ReadAsync(scratch, 0, Math.Min(buffer.Length, scratch.Length), cancellationToken).ConfigureAwait(false);
-            scratch.AsMemory(0, read).CopyTo(buffer);
-            return read;
+            return Task.FromResult(Read(buffer, offset, count));
         }
-        finally
+        catch (Exception e)
         {
-            ArrayPool<byte>.Shared.Return(scratch);
+            return Task.FromException<int>(e);
+        }
+    }
+
+    public override ValueTask<int> ReadAsync(Memory<byte> buffer, CancellationToken cancellationToken = default)
+    {
+        if (cancellationToken.IsCancellationRequested) return ValueTask.FromCanceled<int>(cancellationToken);
+        try
+        {
+            return ValueTask.FromResult(Read(buffer.Span));
+        }
+        catch (Exception e)
+        {
+            return ValueTask.FromException<int>(e);
         }
     }
 
@@ -128,24 +130,17 @@ public sealed class EncryStream : FileStream
         return WriteAsync(buffer.AsMemory(offset, count), cancellationToken).AsTask();
     }
 
-    public override async ValueTask WriteAsync(ReadOnlyMemory<byte> buffer, CancellationToken cancellationToken = default)
+    public override ValueTask WriteAsync(ReadOnlyMemory<byte> buffer, CancellationToken cancellationToken = default)
     {
-        if (buffer.IsEmpty) return;
-        var scratch = ArrayPool<byte>.Shared.Rent(Math.Min(buffer.Length, ChunkBytes));
+        if (cancellationToken.IsCancellationRequested) return ValueTask.FromCanceled(cancellationToken);
         try
         {
-            for (var done = 0; done < buffer.Length;)
-            {
-                var n = Math.Min(scratch.Length, buffer.Length - done);
-                buffer.Span.Slice(done, n).CopyTo(scratch);
-                Scramble(scratch.AsSpan(0, n));
-                await base.WriteAsync(scratch, 0, n, cancellationToken).ConfigureAwait(false);
-                done += n;
-            }
+            Write(buffer.Span);
+            return ValueTask.CompletedTask;
         }
-        finally
+        catch (Exception e)
         {
-            ArrayPool<byte>.Shared.Return(scratch);
+            return ValueTask.FromException(e);
         }
     }
 
