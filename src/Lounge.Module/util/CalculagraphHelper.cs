@@ -71,8 +71,12 @@ public sealed class CalculagraphHelper : SingleMono<CalculagraphHelper>
     public void Dispose()
     {
         var service = Service;
-        foreach (var item in service.calculagraph_list ?? new List<CalculagraphItem>()) item.Listed = false;
-        service.calculagraph_list?.Clear();
+        if (service.calculagraph_list is { } list)
+        {
+            // A pass in progress must not end the timers it has in hand.
+            foreach (var item in list) item.Listed = false;
+            list.Clear();
+        }
         service.remove_calculapraph_id_list?.Clear();
         Clear();
         var owner = service.SceneObject;

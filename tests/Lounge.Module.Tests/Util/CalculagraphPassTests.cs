@@ -22,6 +22,16 @@ public class CalculagraphPassTests
     }
 
     [Fact]
+    public void TimerRemovingItselfIsNotEndedThoughANamesakeRunsOn()
+    {
+        var f = new TimerFixture();
+        f.Timers.AddCalulagraph("x", 1, EveryFrame, () => f.Timers.RemoveCalculapraph("x", false), f.Log("end"), false);
+        f.Timers.AddCalulagraph("x", -1, EveryFrame, f.Log("namesake"), null, false);
+        f.Host.RunFrames(3);
+        Assert.Equal(new[] { "namesake", "namesake", "namesake" }, f.Sequence);
+    }
+
+    [Fact]
     public void TimerRemovedByAnEarlierOneIsNotAdvancedThatFrame()
     {
         var f = new TimerFixture();
