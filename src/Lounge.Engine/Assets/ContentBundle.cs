@@ -70,7 +70,13 @@ public sealed class ContentBundle : IAssetSource
         }
     }
 
-    public bool Contains(string name) => _assets.ContainsKey(name) || AtlasOf(name, out _) != null;
+    public bool Contains(string name)
+    {
+        if (_assets.ContainsKey(name)) return true;
+        if (IsUnloaded || AtlasOf(name, out var region) is not { } atlas) return false;
+        try { return ((SpriteAtlas)Raw(atlas.Name)!).Get(region!) != null; }
+        catch (Exception e) when (e is InvalidDataException or BundleException) { return false; }
+    }
 
     /// <summary>The asset as <typeparamref name="T"/>; throws <see cref="BundleException"/> when absent or unreadable.</summary>
     public T Load<T>(string name) where T : class
@@ -210,7 +216,11 @@ public sealed class ContentBundle : IAssetSource
             using var s = entry.Open();
             using var copy = new MemoryStream();
             s.CopyTo(copy);
-            return copy.ToArray();
+            var data = copy.ToArray();
+            // The archive reader does not check what it inflates; a damaged entry must not pass as data.
+            if (data.Length != entry.Length || Crc32.Of(data) != entry.Crc32)
+                throw new InvalidDataException("its checksum does not match");
+            return data;
         }
         catch (InvalidDataException e)
         {

@@ -126,7 +126,7 @@ internal static partial class FieldCodec
             {
                 var d = AsDouble(node) ?? throw Mismatch(node, type);
                 if (type == typeof(decimal)) return decimal.Parse(text ?? throw Mismatch(node, type), NumberStyles.Float, CultureInfo.InvariantCulture);
-                return type == typeof(float) ? (float)d : d;
+                return type == typeof(float) ? (object)(float)d : d;
             }
             if (text == null) throw Mismatch(node, type);
             if (type == typeof(ulong)) return ulong.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture);
