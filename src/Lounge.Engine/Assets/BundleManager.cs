@@ -145,9 +145,10 @@ public sealed class BundleManager
             if (_open.TryGetValue(name, out held)) bundle.Unload();
             else _open[name] = held = new Held(bundle);
         }
+        // Count every waiter before calling any, so one that lets go at once cannot unload it under the others.
+        if (held != null) held.Count += waiting.Count;
         foreach (var callback in waiting)
         {
-            if (held != null) held.Count++;
             try { callback(held?.Bundle, error); }
             catch (Exception e) { _runtime.Log.Error($"[Bundles] callback for '{name}' failed: {e}"); }
         }

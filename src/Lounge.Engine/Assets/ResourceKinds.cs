@@ -90,7 +90,7 @@ public sealed class ResourceKinds
         if (--op.RefCount > 0) return;
         if (_live.TryGetValue(op.Name, out var current) && current == op) _live.Remove(op.Name);
         op.IsReleased = true;
-        try { op.OnReleased(); }
+        try { op.NotifyReleased(); }
         catch (Exception e) { _runtime.Log.Error($"[Resources] releasing '{op.Name}' failed: {e}"); }
     }
 

@@ -62,7 +62,9 @@ public class ResourceOperation
     }
 
     /// <summary>The last holder let go; a kind may stop its work here (it may still be running).</summary>
-    protected internal virtual void OnReleased() { }
+    protected virtual void OnReleased() { }
+
+    internal void NotifyReleased() => OnReleased();
 
     private void Finish()
     {
