@@ -44,11 +44,11 @@ public sealed class Sample : Component
 
     public int CountAtCreate { get; private set; } = -1;
     public Sample? PeerAtCreate { get; private set; }
-    public bool Created { get; private set; }
+    public bool WasCreated { get; private set; }
 
     protected override void OnCreate()
     {
-        Created = true;
+        WasCreated = true;
         CountAtCreate = Count;
         PeerAtCreate = Peer;
     }

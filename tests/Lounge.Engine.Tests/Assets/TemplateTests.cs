@@ -53,7 +53,7 @@ public class TemplateTests
         var host = Host();
         var root = Build(host, PanelTemplate.Json());
         var s = root.GetComponent<Sample>()!;
-        Assert.True(s.Created);
+        Assert.True(s.WasCreated);
         Assert.Equal(7, s.CountAtCreate);
         // The peer lives deeper in the tree and is made later, yet the reference is set before creation.
         Assert.Same(root.FindChild("body/head")!.GetComponent<Sample>(), s.PeerAtCreate);
@@ -66,9 +66,9 @@ public class TemplateTests
         var hidden = Build(host, PanelTemplate.Json()).FindChild("body/hidden")!;
         var s = hidden.GetComponent<Sample>()!;
         Assert.False(hidden.ActiveSelf);
-        Assert.False(s.Created);
+        Assert.False(s.WasCreated);
         hidden.SetActive(true);
-        Assert.True(s.Created);
+        Assert.True(s.WasCreated);
     }
 
     [Fact]
@@ -163,7 +163,7 @@ public class TemplateTests
         var parent = new SceneObject("parent", null, host.Runtime);
         parent.SetActive(false);
         var s = Build(host, PanelTemplate.Json(), parent).GetComponent<Sample>()!;
-        Assert.False(s.Created);
+        Assert.False(s.WasCreated);
         parent.SetActive(true);
         Assert.Equal(7, s.CountAtCreate);
     }
