@@ -11,6 +11,7 @@ namespace Lounge.Engine;
 /// </summary>
 public sealed class ParticleSystem : Renderer
 {
+    private const float Slack = 1e-4f;
     private readonly List<Particle> _particles = new();
     private float _emitDebt;
     private float _playedFor;
@@ -92,13 +93,14 @@ public sealed class ParticleSystem : Renderer
         }
         if (!IsPlaying) return;
         _playedFor += dt;
-        if (!Looping && _playedFor > Duration)
+        if (!Looping && _playedFor > Duration + Slack)
         {
             IsPlaying = false;
             return;
         }
         _emitDebt += EmissionRate * dt;
-        var n = (int)_emitDebt;
+        // The slack keeps sums of float frame times (0.1 x 10) from falling just short of a whole particle.
+        var n = (int)(_emitDebt + Slack);
         _emitDebt -= n;
         Emit(n);
     }
