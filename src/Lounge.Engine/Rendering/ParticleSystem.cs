@@ -43,6 +43,8 @@ public sealed class ParticleSystem : Renderer
     /// <summary>Seconds a non-looping system emits for.</summary>
     public float Duration { get; set; } = 5f;
     public bool PlayOnStart { get; set; } = true;
+    /// <summary>Particles add their light to what is behind them (sparks, glows) instead of covering it.</summary>
+    public bool Additive { get; set; }
     /// <summary>Picture of each particle; null draws a soft round dot.</summary>
     public Sprite? Sprite { get; set; }
 
