@@ -26,6 +26,11 @@ public sealed class DesktopApp
 
     public int Run(string scene)
     {
+        if (!_runtime.Scenes.IsRegistered(scene))
+        {
+            Console.Error.WriteLine($"Lounge: there is no scene '{scene}'. Scenes: {string.Join(", ", _runtime.Scenes.Names)}.");
+            return 2;
+        }
         if (DisplayCheck.Problem() is { } problem)
         {
             Console.Error.WriteLine($"Lounge: cannot open a window: {problem}.");
