@@ -21,7 +21,10 @@ public sealed class FontCache : IDisposable
 
     private sealed class Entry
     {
+        /// <summary>Codepoints texts asked for at this size.</summary>
         public readonly HashSet<int> Codepoints = new();
+        /// <summary>Glyphs drawn so far, kept so a rebuild only rasterises new codepoints.</summary>
+        public readonly SortedDictionary<int, GlyphInfo> Glyphs = new();
         public Font Font;
     }
 
@@ -69,14 +72,14 @@ public sealed class FontCache : IDisposable
             for (var c = 32; c < 127; c++) entry.Codepoints.Add(c);
             for (var c = 160; c < 256; c++) entry.Codepoints.Add(c);
             AddCodepoints(entry, text);
-            entry.Font = Build(size, entry.Codepoints);
+            entry.Font = Build(size, entry);
             _fonts[size] = entry;
             return entry.Font;
         }
         if (AddCodepoints(entry, text))
         {
             _retired.Add(entry.Font);
-            entry.Font = Build(size, entry.Codepoints);
+            entry.Font = Build(size, entry);
         }
         return entry.Font;
     }
@@ -91,7 +94,11 @@ public sealed class FontCache : IDisposable
     public void Dispose()
     {
         EndFrame();
-        foreach (var e in _fonts.Values) Raylib.UnloadFont(e.Font);
+        foreach (var e in _fonts.Values)
+        {
+            Raylib.UnloadFont(e.Font);
+            foreach (var g in e.Glyphs.Values) Raylib.UnloadImage(g.Image);
+        }
         _fonts.Clear();
     }
 
@@ -103,35 +110,18 @@ public sealed class FontCache : IDisposable
         return added;
     }
 
-    private unsafe Font Build(int size, HashSet<int> codepoints)
+    private unsafe Font Build(int size, Entry entry)
     {
-        var perFile = _files.Select(_ => new List<int>()).ToArray();
-        foreach (var cp in codepoints.OrderBy(c => c))
-            for (var i = 0; i < _files.Count; i++)
-                if (_files[i].Has(cp))
-                {
-                    perFile[i].Add(cp);
-                    break;
-                }
-        var total = perFile.Sum(l => l.Count);
-        var glyphs = (GlyphInfo*)Raylib.MemAlloc((uint)(Math.Max(total, 1) * sizeof(GlyphInfo)));
+        Rasterise(size, entry);
+        if (entry.Glyphs.Count == 0) return Raylib.GetFontDefault();
+        // The font owns its glyph images (unloading it frees them), so it gets copies.
+        var glyphs = (GlyphInfo*)Raylib.MemAlloc((uint)(entry.Glyphs.Count * sizeof(GlyphInfo)));
         var count = 0;
-        for (var i = 0; i < _files.Count; i++)
+        foreach (var g in entry.Glyphs.Values)
         {
-            if (perFile[i].Count == 0) continue;
-            var cps = perFile[i].ToArray();
-            GlyphInfo* loaded;
-            fixed (byte* data = _files[i].Data)
-            fixed (int* cp = cps)
-                loaded = Raylib.LoadFontData(data, _files[i].Data.Length, size, cp, cps.Length, FontType.Default);
-            if (loaded == null) continue;
-            for (var g = 0; g < cps.Length; g++) glyphs[count++] = loaded[g];
-            Raylib.MemFree(loaded);
-        }
-        if (count == 0)
-        {
-            Raylib.MemFree(glyphs);
-            return Raylib.GetFontDefault();
+            var copy = g;
+            copy.Image = Raylib.ImageCopy(g.Image);
+            glyphs[count++] = copy;
         }
         Rectangle* recs = null;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, count, size, Padding, 0);
@@ -147,5 +137,33 @@ public sealed class FontCache : IDisposable
         Raylib.UnloadImage(atlas);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return font;
+    }
+
+    /// <summary>Rasterises the asked-for codepoints not drawn yet, each from the first font that has it.</summary>
+    private unsafe void Rasterise(int size, Entry entry)
+    {
+        var perFile = _files.Select(_ => new List<int>()).ToArray();
+        foreach (var cp in entry.Codepoints)
+        {
+            if (entry.Glyphs.ContainsKey(cp)) continue;
+            for (var i = 0; i < _files.Count; i++)
+                if (_files[i].Has(cp))
+                {
+                    perFile[i].Add(cp);
+                    break;
+                }
+        }
+        for (var i = 0; i < _files.Count; i++)
+        {
+            if (perFile[i].Count == 0) continue;
+            var cps = perFile[i].ToArray();
+            GlyphInfo* loaded;
+            fixed (byte* data = _files[i].Data)
+            fixed (int* cp = cps)
+                loaded = Raylib.LoadFontData(data, _files[i].Data.Length, size, cp, cps.Length, FontType.Default);
+            if (loaded == null) continue;
+            for (var g = 0; g < cps.Length; g++) entry.Glyphs[cps[g]] = loaded[g];
+            Raylib.MemFree(loaded);
+        }
     }
 }

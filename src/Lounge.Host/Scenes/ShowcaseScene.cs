@@ -50,10 +50,10 @@ public static class ShowcaseScene
     private static void Sky(Scene scene)
     {
         var sky = Sprite(scene, "Sky", ShowcaseArt.VerticalGradient(256, new Color(0.16f, 0.08f, 0.32f), new Color(0.02f, 0.02f, 0.07f)), Vector3.Zero, 100f, "Background");
-        sky.Size = new Vector2(12f, 10.5f);
+        sky.Size = new Vector2(40f, 10.5f);
 
         var glow = Sprite(scene, "Horizon glow", ShowcaseArt.Glow(128, new Color(0.9f, 0.3f, 0.6f, 0.45f)), new Vector3(0, -4.6f, 0), 100f, "Background", 1);
-        glow.Size = new Vector2(9f, 4f);
+        glow.Size = new Vector2(12f, 4f);
 
         var random = scene.Runtime.Random;
         var star = ShowcaseArt.Glow(32, Color.White);
@@ -140,12 +140,12 @@ public static class ShowcaseScene
     private static void Floor(Scene scene)
     {
         var floor = Sprite(scene, "Floor", ShowcaseArt.Stripes(64, new Color(0.3f, 0.12f, 0.5f), new Color(0.5f, 0.2f, 0.65f)), new Vector3(0, -4.45f, 0), 64f, "Default", 1);
-        floor.Size = new Vector2(6f, 1.1f);
-        floor.Material.MainTextureScale = new Vector2(6f, 1.1f);
+        floor.Size = new Vector2(24f, 1.1f);
+        floor.Material.MainTextureScale = new Vector2(24f, 1.1f);
         floor.SceneObject.AddComponent<ScrollTexture>().Velocity = new Vector2(0.3f, 0f);
 
         var edge = scene.CreateObject("Floor edge").AddComponent<LineStrip>();
-        edge.SetPoints(new[] { new Vector3(-3f, -3.9f, 0), new Vector3(3f, -3.9f, 0) });
+        edge.SetPoints(new[] { new Vector3(-12f, -3.9f, 0), new Vector3(12f, -3.9f, 0) });
         edge.Width = 0.04f;
         edge.Color = new Color(1f, 0.6f, 0.9f, 0.8f);
         edge.SortingOrder = 2;
