@@ -1,0 +1,150 @@
+using System.Diagnostics;
+using Lounge.Engine;
+using Raylib_cs;
+
+namespace Lounge.Desktop;
+
+/// <summary>
+/// The window and its loop, all on the thread that made the window: sample input, step the runtime
+/// with the measured frame time, draw the passes, present, pace to the clock's target frame rate.
+/// Exit status: 0 fine, 1 errors were logged (with --frames), 2 bad start, 3 no display.
+/// </summary>
+public sealed class DesktopApp
+{
+    private readonly Runtime _runtime;
+    private readonly DesktopOptions _options;
+    private readonly ErrorCount _errors = new();
+    private readonly FrameStats _stats = new();
+
+    public DesktopApp(Runtime runtime, DesktopOptions options)
+    {
+        _runtime = runtime;
+        _options = options;
+        _runtime.Log.AddSink(new ConsoleLogSink { MinimumLevel = options.Verbose ? LogLevel.Debug : LogLevel.Warning });
+        _runtime.Log.AddSink(_errors);
+    }
+
+    public int Run(string scene)
+    {
+        if (!_runtime.Scenes.IsRegistered(scene))
+        {
+            Console.Error.WriteLine($"Lounge: there is no scene '{scene}'. Scenes: {string.Join(", ", _runtime.Scenes.Names)}.");
+            return 2;
+        }
+        if (DisplayCheck.Problem() is { } problem)
+        {
+            Console.Error.WriteLine($"Lounge: cannot open a window: {problem}.");
+            return 3;
+        }
+        Raylib.SetTraceLogLevel(_options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(_options.Width, _options.Height, "Lounge");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("Lounge: cannot open a window: the window or its OpenGL context could not be created.");
+            return 3;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        try
+        {
+            return Loop(scene);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private int Loop(string scene)
+    {
+        _runtime.Input.Source = new WindowInput();
+        UpdateScreenSize();
+        var load = _runtime.Scenes.LoadNow(scene);
+        if (!load.Succeeded)
+        {
+            Console.Error.WriteLine($"Lounge: scene '{scene}' did not load ({load.Error}). Scenes: {string.Join(", ", _runtime.Scenes.Names)}.");
+            return 2;
+        }
+
+        using var context = new RenderContext(_runtime, FontCache.CreateDefault(_runtime.Log));
+        var passes = RenderPipeline.Create();
+        var clock = Stopwatch.StartNew();
+        var last = clock.Elapsed.TotalSeconds;
+        var due = last;
+        var frames = 0;
+        var captured = false;
+        try
+        {
+            while (!Raylib.WindowShouldClose() && (_options.Frames is not { } max || frames < max))
+            {
+                var start = clock.Elapsed.TotalSeconds;
+                var period = _runtime.Clock.TargetFrameRate > 0 ? 1.0 / _runtime.Clock.TargetFrameRate : 0;
+                var raw = frames == 0 ? period : start - last;
+                last = start;
+
+                UpdateScreenSize();
+                _runtime.Step(raw);
+                var stepped = clock.Elapsed.TotalSeconds;
+                frames++;
+                var capture = _options.Screenshot != null && _options.Frames == frames;
+                Draw(passes, context, capture);
+                captured |= capture;
+                _stats.Add((stepped - start) * 1000, (clock.Elapsed.TotalSeconds - stepped) * 1000);
+
+                due = Pace(clock, due + period, period);
+            }
+            // Closed by hand: draw the state once more to read it back.
+            if (_options.Screenshot != null && !captured) Draw(passes, context, capture: true);
+        }
+        finally
+        {
+            foreach (var pass in passes) pass.Dispose();
+        }
+        return Finish(frames);
+    }
+
+    private void Draw(List<IRenderPass> passes, RenderContext context, bool capture)
+    {
+        context.BeginFrame(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        foreach (var pass in passes)
+        {
+            try { pass.Render(context); }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                _runtime.Log.Error($"Render pass {pass.GetType().Name} failed: {e}");
+            }
+        }
+        if (capture) FrameCapture.Save(_options.Screenshot!, _options.ExpectBlank, _runtime.Log);
+        Raylib.EndDrawing();
+        context.EndFrame();
+    }
+
+    private void UpdateScreenSize()
+    {
+        _runtime.Device.ScreenWidth = Math.Max(1, Raylib.GetScreenWidth());
+        _runtime.Device.ScreenHeight = Math.Max(1, Raylib.GetScreenHeight());
+    }
+
+    /// <summary>Sleeps until <paramref name="due"/>; returns the next frame's start, resynced after a stall.</summary>
+    private static double Pace(Stopwatch clock, double due, double period)
+    {
+        if (period <= 0) return clock.Elapsed.TotalSeconds;
+        var now = clock.Elapsed.TotalSeconds;
+        if (now > due + period) return now;
+        var wait = due - now;
+        if (wait > 0.002) Thread.Sleep(TimeSpan.FromSeconds(wait - 0.001));
+        while (clock.Elapsed.TotalSeconds < due) Thread.SpinWait(50);
+        return due;
+    }
+
+    private int Finish(int frames)
+    {
+        if (_options.Profile) Console.WriteLine(_stats.Report());
+        if (_options.Frames == null || _errors.Count == 0) return 0;
+        Console.Error.WriteLine($"Lounge: {_errors.Count} error(s) were logged in {frames} frames; the first:");
+        foreach (var e in _errors.First) Console.Error.WriteLine($"  {e}");
+        return 1;
+    }
+}

@@ -1,0 +1,78 @@
+using System.Globalization;
+
+namespace Lounge.Desktop;
+
+/// <summary>The command line of the desktop app.</summary>
+public sealed class DesktopOptions
+{
+    public const string Usage = """
+        Usage: Lounge.Desktop [options]
+          --scene NAME        scene to show (default: "Main" when registered, else "showcase")
+          --frames N          run N frames, then exit (non-zero if an error was logged)
+          --screenshot FILE   save the last frame as a PNG at this path
+          --expect-blank      the scene is meant to draw nothing: skip the blank-frame check
+          --size WxH          window size in pixels (default 540x960; the window can be resized)
+          --profile           print frame-time median and 99th percentile at exit
+          --verbose           also print debug messages of the log
+          --list-scenes       print the registered scene names and exit
+          --help              print this text
+        """;
+
+    public string? Scene { get; private set; }
+    public int? Frames { get; private set; }
+    public string? Screenshot { get; private set; }
+    public bool ExpectBlank { get; private set; }
+    public int Width { get; private set; } = 540;
+    public int Height { get; private set; } = 960;
+    public bool Profile { get; private set; }
+    public bool Verbose { get; private set; }
+    public bool ListScenes { get; private set; }
+    public bool Help { get; private set; }
+
+    /// <summary>Parses <paramref name="args"/>; null with <paramref name="error"/> set when they are wrong.</summary>
+    public static DesktopOptions? Parse(string[] args, out string? error)
+    {
+        var o = new DesktopOptions();
+        error = null;
+        for (var i = 0; i < args.Length; i++)
+        {
+            var a = args[i];
+            string? Value() => i + 1 < args.Length ? args[++i] : null;
+            switch (a)
+            {
+                case "--scene": o.Scene = Value(); if (string.IsNullOrEmpty(o.Scene)) error = "--scene needs a name"; break;
+                case "--frames":
+                    if (int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0) o.Frames = n;
+                    else error = "--frames needs a positive whole number";
+                    break;
+                case "--screenshot":
+                    var file = Value();
+                    if (string.IsNullOrWhiteSpace(file)) error = "--screenshot needs a file path";
+                    else o.Screenshot = Path.GetFullPath(file);
+                    break;
+                case "--size":
+                    if (!TryParseSize(Value(), out var w, out var h)) error = "--size needs WIDTHxHEIGHT, e.g. 540x960";
+                    else (o.Width, o.Height) = (w, h);
+                    break;
+                case "--expect-blank": o.ExpectBlank = true; break;
+                case "--profile": o.Profile = true; break;
+                case "--verbose": o.Verbose = true; break;
+                case "--list-scenes": o.ListScenes = true; break;
+                case "--help" or "-h": o.Help = true; break;
+                default: error = $"unknown option '{a}'"; break;
+            }
+            if (error != null) return null;
+        }
+        return o;
+    }
+
+    private static bool TryParseSize(string? text, out int w, out int h)
+    {
+        w = h = 0;
+        var parts = text?.ToLowerInvariant().Split('x');
+        return parts is { Length: 2 }
+               && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out w)
+               && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out h)
+               && w is >= 64 and <= 8192 && h is >= 64 and <= 8192;
+    }
+}

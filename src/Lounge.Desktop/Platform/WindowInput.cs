@@ -1,0 +1,59 @@
+using System.Numerics;
+using Lounge.Engine;
+using Raylib_cs;
+
+namespace Lounge.Desktop;
+
+/// <summary>
+/// Window input as touch input. The held left button is finger 0. Ctrl + left button, or the right
+/// button, adds finger 1 mirrored around the window centre (pinch and turn); with Shift as well it
+/// keeps its offset instead (two-finger pan). The wheel makes short pinches. Keys map one to one.
+/// </summary>
+internal sealed class WindowInput : IInputSource
+{
+    private readonly WheelPinch _wheel = new();
+    private Vector2 _panOffset;
+    private bool _twoBefore;
+
+    public void Sample(InputFrame into)
+    {
+        var height = Raylib.GetScreenHeight();
+        var mouse = Raylib.GetMousePosition();
+        var p = new Vector2(mouse.X, height - mouse.Y);
+        var centre = new Vector2(Raylib.GetScreenWidth(), height) * 0.5f;
+        var left = Raylib.IsMouseButtonDown(MouseButton.Left);
+        var right = Raylib.IsMouseButtonDown(MouseButton.Right);
+        var ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        var wheel = Raylib.GetMouseWheelMove();
+
+        into.PointerPosition = p;
+        into.PointerDown = left;
+        into.Wheel = wheel;
+
+        var two = right || (left && ctrl);
+        if (left || right)
+        {
+            _wheel.Cancel();
+            into.Fingers.Add((0, p));
+            if (two)
+            {
+                if (!_twoBefore) _panOffset = 2 * centre - 2 * p;
+                into.Fingers.Add((1, shift ? p + _panOffset : 2 * centre - p));
+            }
+        }
+        else
+        {
+            _wheel.Scroll(wheel, p);
+            if (_wheel.TryNext(out var a, out var b))
+            {
+                into.Fingers.Add((0, a));
+                into.Fingers.Add((1, b));
+            }
+        }
+        _twoBefore = two && (left || right);
+
+        foreach (var (key, native) in KeyMap.All)
+            if (Raylib.IsKeyDown(native)) into.KeysHeld.Add(key);
+    }
+}

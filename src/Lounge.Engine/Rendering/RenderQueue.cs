@@ -1,0 +1,79 @@
+using System.Numerics;
+
+namespace Lounge.Engine;
+
+/// <summary>
+/// What one camera sees this frame: opaque meshes, and 2D items (sprites, line strips, world text,
+/// particles) sorted back to front. Pure reading of the scene; reuse one queue across frames.
+/// </summary>
+public sealed class RenderQueue
+{
+    private readonly List<RenderItem> _items = new();
+    private readonly List<MeshRenderer> _meshes = new();
+    private readonly Comparison<RenderItem> _compare = RenderItem.Compare;
+
+    public IReadOnlyList<RenderItem> Items => _items;
+    public IReadOnlyList<MeshRenderer> Meshes => _meshes;
+
+    /// <summary>Fills the queue for <paramref name="camera"/>: culling mask, activity and (2D cameras) view bounds.</summary>
+    public void Collect(Camera camera)
+    {
+        _items.Clear();
+        _meshes.Clear();
+        var runtime = camera.Runtime;
+        var layers = SortingLayers.Of(runtime);
+        var cull = camera.Orthographic && IsAxisAligned(camera.Transform.Rotation);
+        var view = cull ? Grow(camera.WorldBounds, 0.01f) : default;
+        var eye = camera.Transform.Position;
+        var forward = camera.Transform.Forward;
+        var objects = runtime.AllObjects;
+        var sequence = 0;
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (!o.IsAlive || (camera.CullingMask & (1 << (o.Layer & 31))) == 0 || !o.ActiveInHierarchy) continue;
+            var components = o.Components;
+            for (var j = 0; j < components.Count; j++)
+            {
+                if (components[j] is not Renderer r || !r.IsActiveAndEnabled || r.IsDestroying || !r.HasContent) continue;
+                if (r is MeshRenderer mesh)
+                {
+                    _meshes.Add(mesh);
+                    continue;
+                }
+                if (cull && r.TryGetWorldBounds(out var b) && !b.Overlaps(view)) continue;
+                var distance = Vector3.Dot(r.Transform.Position - eye, forward);
+                _items.Add(new RenderItem(r, layers.IndexOf(r.SortingLayerName), r.SortingOrder, distance, sequence++));
+            }
+        }
+        _items.Sort(_compare);
+    }
+
+    /// <summary>Enabled cameras on active objects in drawing order: ascending depth, then creation.</summary>
+    public static void CamerasInOrder(Runtime runtime, List<Camera> into)
+    {
+        into.Clear();
+        foreach (var o in runtime.AllObjects)
+        {
+            if (!o.IsAlive || !o.ActiveInHierarchy) continue;
+            foreach (var c in o.Components)
+                if (c is Camera cam && cam.IsActiveAndEnabled && !cam.IsDestroying) into.Add(cam);
+        }
+        // Insertion sort: stable, so creation order breaks depth ties; there are only a few cameras.
+        for (var i = 1; i < into.Count; i++)
+        {
+            var c = into[i];
+            var j = i - 1;
+            while (j >= 0 && into[j].Depth > c.Depth)
+            {
+                into[j + 1] = into[j];
+                j--;
+            }
+            into[j + 1] = c;
+        }
+    }
+
+    private static bool IsAxisAligned(Quaternion q) => MathF.Abs(q.X) < 1e-4f && MathF.Abs(q.Y) < 1e-4f && MathF.Abs(q.Z) < 1e-4f;
+
+    private static Rect Grow(Rect r, float by) => new(r.X - by, r.Y - by, r.Width + 2 * by, r.Height + 2 * by);
+}
