@@ -88,31 +88,73 @@ public sealed class Sequence : Tween
 
     private void Sweep(double from, double to, bool inclusiveFrom)
     {
-        if (to >= from)
-        {
-            for (var i = 0; i < _callbacks.Count && IsActive; i++)
-            {
-                var m = _callbacks[i];
-                if (m.At > to) break;
-                if (m.At < from || (m.At == from && !inclusiveFrom)) continue;
-                MoveChildren(_cursor, m.At);
-                _cursor = m.At;
-                Fire(m.Callback);
-            }
-        }
-        else
-        {
-            for (var i = _callbacks.Count - 1; i >= 0 && IsActive; i--)
-            {
-                var m = _callbacks[i];
-                if (m.At < to) break;
-                if (m.At >= from) continue;
-                MoveChildren(_cursor, m.At);
-                _cursor = m.At;
-                Fire(m.Callback);
-            }
-        }
+        if (to >= from) SweepForward(from, to, inclusiveFrom);
+        else SweepBackward(from, to);
         if (IsActive) MoveChildren(_cursor, to);
+    }
+
+    /// <summary>
+    /// Stops at every callback and at every child's start and end on the way, so what happens in
+    /// one long frame happens in the same order as over many short ones.
+    /// </summary>
+    private void SweepForward(double from, double to, bool inclusiveFrom)
+    {
+        if (inclusiveFrom)
+        {
+            MoveChildren(_cursor, from);
+            FireAt(from);
+        }
+        while (IsActive)
+        {
+            var next = NextStop(_cursor, to);
+            if (next is not { } t) return;
+            MoveChildren(_cursor, t);
+            FireAt(t);
+        }
+    }
+
+    private void SweepBackward(double from, double to)
+    {
+        for (var i = _callbacks.Count - 1; i >= 0 && IsActive; i--)
+        {
+            var m = _callbacks[i];
+            if (m.At < to) break;
+            if (m.At >= from) continue;
+            MoveChildren(_cursor, m.At);
+            Fire(m.Callback);
+        }
+    }
+
+    private double? NextStop(double after, double upTo)
+    {
+        var best = double.PositiveInfinity;
+        foreach (var m in _callbacks)
+        {
+            if (m.At > after)
+            {
+                best = Math.Min(best, m.At);
+                break;
+            }
+        }
+        foreach (var c in _children)
+        {
+            if (!c.Tween.IsActive) continue;
+            var start = c.At + c.Tween.Delay;
+            var end = c.At + c.Tween.FiniteTotal;
+            if (start > after) best = Math.Min(best, start);
+            else if (end > after) best = Math.Min(best, end);
+        }
+        return best <= upTo ? best : null;
+    }
+
+    private void FireAt(double t)
+    {
+        for (var i = 0; i < _callbacks.Count && IsActive; i++)
+        {
+            var m = _callbacks[i];
+            if (m.At > t) break;
+            if (m.At == t) Fire(m.Callback);
+        }
     }
 
     /// <summary>Forward in start order, backward in reverse, so the right child writes last.</summary>
