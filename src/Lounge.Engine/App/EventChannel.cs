@@ -116,7 +116,8 @@ public sealed class EventChannel
         public void DropDeadOwners()
         {
             foreach (var e in Entries)
-                if (!e.IsGone && e.OwnerDead) e.Dispose();
+                if (!e.IsGone && e.OwnerDead) e.MarkGone();
+            CompactIfIdle();
         }
     }
 
@@ -126,11 +127,16 @@ public sealed class EventChannel
 
         public bool OwnerDead => owner != null && (owner.IsDestroying || owner.SceneObject is not { IsAlive: true });
 
-        public void Dispose()
+        public void MarkGone()
         {
             if (IsGone) return;
             IsGone = true;
             list.Dirty = true;
+        }
+
+        public void Dispose()
+        {
+            MarkGone();
             list.CompactIfIdle();
         }
     }

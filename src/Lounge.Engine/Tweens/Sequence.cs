@@ -13,10 +13,12 @@ public sealed class Sequence : Tween
     private double _end;
     private double _lastStart;
     private double _cursor;
+    private double _duration;
 
     internal Sequence(TweenService service) : base(service) => Ease = Ease.Linear;
 
-    private readonly record struct Item(double At, Tween Tween);
+    /// <summary>A child at its place, with the times it starts and ends on the sequence's timeline.</summary>
+    private readonly record struct Item(double At, Tween Tween, double Start, double End);
     private readonly record struct Mark(double At, Action Callback);
 
     /// <summary>Adds a tween at the end of everything added so far.</summary>
@@ -31,6 +33,7 @@ public sealed class Sequence : Tween
     public Sequence AppendInterval(float seconds)
     {
         _end += Math.Max(0f, seconds);
+        Remeasure();
         return this;
     }
 
@@ -45,18 +48,26 @@ public sealed class Sequence : Tween
         while (i > 0 && _callbacks[i - 1].At > mark.At) i--;
         _callbacks.Insert(i, mark);
         _end = Math.Max(_end, mark.At);
+        Remeasure();
         return this;
     }
 
-    protected override double CycleDuration
+    protected override double CycleDuration => _duration;
+
+    // Children's settings are read again when the sequence starts, so they may be set after adding.
+    protected override void OnFirstStart() => Remeasure();
+
+    private void Remeasure()
     {
-        get
+        var d = _end;
+        for (var i = 0; i < _children.Count; i++)
         {
-            var d = _end;
-            foreach (var c in _children)
-                d = Math.Max(d, c.At + c.Tween.FiniteTotal);
-            return d;
+            var c = _children[i];
+            var item = c with { Start = c.At + c.Tween.Delay, End = c.At + c.Tween.FiniteTotal };
+            _children[i] = item;
+            d = Math.Max(d, item.End);
         }
+        _duration = d;
     }
 
     protected override bool RendersEveryLoop => true;
@@ -69,12 +80,13 @@ public sealed class Sequence : Tween
         if (double.IsInfinity(tween.TotalDuration))
             throw new ArgumentException("An endless tween cannot be part of a sequence.", nameof(tween));
         tween.AdoptInto(this);
-        var item = new Item(at, tween);
+        var item = new Item(at, tween, 0, 0);
         var i = _children.Count;
         while (i > 0 && _children[i - 1].At > at) i--;
         _children.Insert(i, item);
         _lastStart = at;
         _end = Math.Max(_end, at + tween.TotalDuration);
+        Remeasure();
         return this;
     }
 
@@ -136,13 +148,12 @@ public sealed class Sequence : Tween
                 break;
             }
         }
-        foreach (var c in _children)
+        for (var i = 0; i < _children.Count; i++)
         {
+            var c = _children[i];
             if (!c.Tween.IsActive) continue;
-            var start = c.At + c.Tween.Delay;
-            var end = c.At + c.Tween.FiniteTotal;
-            if (start > after) best = Math.Min(best, start);
-            else if (end > after) best = Math.Min(best, end);
+            if (c.Start > after) best = Math.Min(best, c.Start);
+            else if (c.End > after) best = Math.Min(best, c.End);
         }
         return best <= upTo ? best : null;
     }

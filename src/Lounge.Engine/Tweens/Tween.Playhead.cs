@@ -16,7 +16,8 @@ public abstract partial class Tween
             KillSilently();
             return;
         }
-        var total = TotalActive;
+        Measure();
+        var total = _active;
         var oldRaw = _elapsed - Delay;
         var newRaw = elapsed - Delay;
         _elapsed = elapsed;
@@ -39,6 +40,10 @@ public abstract partial class Tween
             {
                 _started = true;
                 if (!SafeStart() || !Call(_onStart, "start")) return;
+                // Starting may settle the length (a sequence reads its children's settings now).
+                Measure();
+                newT = Math.Clamp(newRaw, 0, _active);
+                if (_active - newT < Epsilon) newT = _active;
             }
             _rendered = true;
             WalkForward(0, newT, entered: true);
@@ -53,7 +58,7 @@ public abstract partial class Tween
 
     private void WalkForward(double oldT, double newT, bool entered)
     {
-        var cycle = CycleDuration;
+        var cycle = _cycle;
         var (lo, po) = Split(oldT);
         var (ln, pn) = Split(newT);
         var restartJump = LoopType == LoopType.Restart;
@@ -73,7 +78,7 @@ public abstract partial class Tween
             if (!SafeRender(Map(ln, 0), Map(ln, pn), restartJump)) return;
         }
         if (!Call(_onUpdate, "update")) return;
-        if (EffectiveLoops < 0 || newT < TotalActive || _completed) return;
+        if (_loopCount < 0 || newT < _active || _completed) return;
         _completed = true;
         if (!Call(_onStepComplete, "step complete")) return;
         Call(_onComplete, "complete");
@@ -82,7 +87,7 @@ public abstract partial class Tween
     private bool WalkBackward(double oldT, double newT)
     {
         _completed = false;
-        var cycle = CycleDuration;
+        var cycle = _cycle;
         var (lo, po) = Split(oldT);
         var (ln, pn) = Split(newT);
         var restartJump = LoopType == LoopType.Restart;
@@ -99,9 +104,9 @@ public abstract partial class Tween
     /// <summary>Loop index and position inside it for an active time (0 .. all loops).</summary>
     private (int Loop, double Position) Split(double t)
     {
-        var cycle = CycleDuration;
+        var cycle = _cycle;
         if (cycle <= 0) return (0, 0);
-        var loops = EffectiveLoops;
+        var loops = _loopCount;
         if (loops > 0 && t >= cycle * loops - Epsilon) return (loops - 1, cycle);
         var loop = (int)Math.Floor(t / cycle);
         var pos = t - loop * cycle;
@@ -118,7 +123,7 @@ public abstract partial class Tween
     }
 
     private double Map(int loop, double position) =>
-        LoopType == LoopType.Yoyo && (loop & 1) == 1 ? CycleDuration - position : position;
+        LoopType == LoopType.Yoyo && (loop & 1) == 1 ? _cycle - position : position;
 
     private bool SafeStart()
     {

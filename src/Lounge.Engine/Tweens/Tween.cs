@@ -73,6 +73,18 @@ public abstract partial class Tween
 
     private int EffectiveLoops => CycleDuration <= 0 || Loops == 0 ? 1 : Loops;
 
+    // Measured once per playhead move: one loop, the loop count and all loops, delay excluded.
+    private double _cycle;
+    private int _loopCount = 1;
+    private double _active;
+
+    private void Measure()
+    {
+        _cycle = CycleDuration;
+        _loopCount = _cycle <= 0 || Loops == 0 ? 1 : Loops;
+        _active = _loopCount < 0 ? double.PositiveInfinity : _cycle * _loopCount;
+    }
+
     /// <summary>Called once, when the playhead first leaves the delay: capture start values here.</summary>
     protected virtual void OnFirstStart() { }
 
@@ -82,8 +94,7 @@ public abstract partial class Tween
     /// <summary>Eased progress for a cycle position.</summary>
     protected float EasedProgress(double position)
     {
-        var cycle = CycleDuration;
-        var t = cycle <= 0 ? 1f : (float)(position / cycle);
+        var t = _cycle <= 0 ? 1f : (float)(position / _cycle);
         return CustomEase != null ? CustomEase(t) : Easing.Evaluate(Ease, t);
     }
 
@@ -93,7 +104,8 @@ public abstract partial class Tween
         position = 0;
         var t = elapsed - Delay;
         if (t < -Epsilon) return false;
-        var (loop, pos) = Split(Math.Clamp(t, 0, TotalActive));
+        Measure();
+        var (loop, pos) = Split(Math.Clamp(t, 0, _active));
         position = Map(loop, pos);
         return true;
     }
@@ -184,6 +196,4 @@ public abstract partial class Tween
         SceneObject o => !o.IsAlive,
         _ => false,
     };
-
-    private double TotalActive => EffectiveLoops < 0 ? double.PositiveInfinity : CycleDuration * EffectiveLoops;
 }

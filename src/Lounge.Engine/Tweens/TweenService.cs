@@ -61,7 +61,8 @@ public sealed class TweenService : IFrameService
             if (!t.IsPaused) t.Advance(dt);
         }
         if (!_dirty) return;
-        _tweens.RemoveAll(static t => !t.IsActive || t.Parent != null);
+        // Sequence children stay listed (skipped above) so kills by target still find them.
+        _tweens.RemoveAll(static t => !t.IsActive);
         _dirty = false;
     }
 

@@ -116,6 +116,22 @@ public class EventChannelTests
     }
 
     [Fact]
+    public void SubscribingAfterAnOwnerDiedLetsTheOldOneGo()
+    {
+        var (host, ch, obj) = World();
+        obj.AddComponent<Listener>();
+        var other = new SceneObject("other", runtime: host.Runtime).AddComponent<Listener>();
+        obj.Destroy();
+        host.RunFrames(1);
+        var n = 0;
+        ch.Subscribe<Ping>(_ => n++);
+        Assert.Equal(2, ch.CountOf<Ping>());
+        ch.Publish(new Ping(7));
+        Assert.Equal(1, n);
+        Assert.Equal([7], other.Seen);
+    }
+
+    [Fact]
     public void OwnerTiedSubscriptionLivesWhileTheOwnerDoes()
     {
         var (host, ch, obj) = World();

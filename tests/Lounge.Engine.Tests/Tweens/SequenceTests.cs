@@ -145,6 +145,24 @@ public class SequenceTests
     }
 
     [Fact]
+    public void ChildSettingsMadeAfterAddingCountWhenTheSequenceStarts()
+    {
+        var w = new TweenWorld();
+        var x = 0f;
+        var done = false;
+        var child = w.Tweens.To(() => x, v => x = v, 1f, 0.25f).SetEase(Ease.Linear);
+        var seq = w.Tweens.Sequence().Append(child).OnComplete(() => done = true);
+        child.SetLoops(2).SetDelay(0.25f);
+        w.Frames(6); // 0.375 s: halfway through the child's first loop
+        Assert.Equal(0.5f, x, 4);
+        Assert.Equal(0.75f, seq.Duration);
+        w.Frames(5);
+        Assert.False(done);
+        w.Frames(1);
+        Assert.True(done);
+    }
+
+    [Fact]
     public void CallbackOnlySequenceRunsAtOnce()
     {
         var w = new TweenWorld();

@@ -83,6 +83,26 @@ public class TweenKillTests
     }
 
     [Fact]
+    public void KillByTargetReachesIntoSequences()
+    {
+        var w = new TweenWorld();
+        var tr = w.Obj.Transform;
+        var x = 0f;
+        var seq = w.Tweens.Sequence()
+            .Append(tr.MoveTo(new Vector3(1, 0, 0), 0.5f))
+            .Join(w.Tweens.To(() => x, v => x = v, 1f, 0.5f).SetEase(Ease.Linear));
+        w.Frames(2);
+        Assert.True(w.Tweens.IsTweening(tr));
+        Assert.Equal(1, tr.KillTweens());
+        var stopped = tr.Position;
+        w.Frames(10);
+        Assert.Equal(stopped, tr.Position);
+        Assert.Equal(1f, x);
+        Assert.False(seq.IsActive);
+        Assert.False(w.Tweens.IsTweening(tr));
+    }
+
+    [Fact]
     public void TweenKilledByItsOwnUpdateGetsNoCompletion()
     {
         var w = new TweenWorld();
