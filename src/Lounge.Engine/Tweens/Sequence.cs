@@ -38,12 +38,14 @@ public sealed class Sequence : Tween
     }
 
     /// <summary>Calls <paramref name="callback"/> when the playhead reaches the current end.</summary>
-    public Sequence AppendCallback(Action callback) => InsertCallback((float)_end, callback);
+    public Sequence AppendCallback(Action callback) => PlaceCallback(_end, callback);
 
-    public Sequence InsertCallback(float at, Action callback)
+    public Sequence InsertCallback(float at, Action callback) => PlaceCallback(Math.Max(0f, at), callback);
+
+    private Sequence PlaceCallback(double at, Action callback)
     {
         ArgumentNullException.ThrowIfNull(callback);
-        var mark = new Mark(Math.Max(0f, at), callback);
+        var mark = new Mark(at, callback);
         var i = _callbacks.Count;
         while (i > 0 && _callbacks[i - 1].At > mark.At) i--;
         _callbacks.Insert(i, mark);
