@@ -40,13 +40,12 @@ internal static class Geometry2D
         var m = origin - s.Center;
         var b = Vector2.Dot(m, dir);
         if (b > 0f) return false; // outside and pointing away
-        var mm = Vector2.Dot(m, m);
+        // The miss distance comes from the perpendicular itself, so tangent rays stay exact;
+        // the slack decides near-tangent hits and the true radius gives the distance.
+        var miss2 = (m - dir * b).LengthSquared();
         var reach = s.Radius + s.Slack;
-        var discSlack = b * b - (mm - reach * reach);
-        if (discSlack < 0f) return false;
-        // The slack decides near-tangent hits; the true radius gives the distance.
-        var disc = b * b - (mm - s.Radius * s.Radius);
-        var t = MathF.Max(0f, -b - MathF.Sqrt(MathF.Max(0f, disc)));
+        if (miss2 > reach * reach) return false;
+        var t = MathF.Max(0f, -b - MathF.Sqrt(MathF.Max(0f, s.Radius * s.Radius - miss2)));
         if (t > maxDistance) return false;
         distance = t;
         var n = origin + dir * t - s.Center;

@@ -10,18 +10,36 @@ internal static class Geometry3D
         distance = 0f;
         normal = Vector3.Zero;
         var m = ray.Origin - center;
+        if (m.LengthSquared() < radius * radius) return false; // starts inside
         var b = Vector3.Dot(m, ray.Direction);
-        var c = Vector3.Dot(m, m) - radius * radius;
-        if (c < 0f) return false; // starts inside
         if (b > 0f) return false; // outside and pointing away
-        var disc = b * b - c;
-        if (disc < 0f) return false;
-        var t = -b - MathF.Sqrt(disc);
-        if (t < 0f || t > maxDistance) return false;
+        if (!Across(m, ray.Direction, b, radius, Slack(center, radius), out var back)) return false;
+        var t = MathF.Max(0f, -b - back);
+        if (t > maxDistance) return false;
         distance = t;
         normal = Direction(ray.GetPoint(t) - center, -ray.Direction);
         return true;
     }
+
+    /// <summary>
+    /// Whether a line passing a centre (offset <paramref name="m"/>, unit direction, b = m.d) comes within
+    /// radius plus slack, and how far before its closest approach it crosses the true radius.
+    /// The miss distance is taken from the perpendicular itself, which keeps tangent rays from far away exact.
+    /// </summary>
+    private static bool Across(Vector3 m, Vector3 unitDir, float b, float radius, float slack, out float back)
+    {
+        var perp = m - unitDir * b;
+        var miss2 = perp.LengthSquared();
+        var reach = radius + slack;
+        back = 0f;
+        if (miss2 > reach * reach) return false;
+        back = MathF.Sqrt(MathF.Max(0f, radius * radius - miss2));
+        return true;
+    }
+
+    /// <summary>Float slack for boundary tests, so grazing rays and points on a surface count as hits.</summary>
+    private static float Slack(Vector3 center, float size) =>
+        1e-5f * (1f + MathF.Max(MathF.Abs(center.X), MathF.Max(MathF.Abs(center.Y), MathF.Abs(center.Z))) + size);
 
     public static bool RayBox(in Ray ray, Vector3 center, Quaternion rotation, Vector3 half, float maxDistance, out float distance, out Vector3 normal)
     {
@@ -30,9 +48,26 @@ internal static class Geometry3D
         var inverse = Quaternion.Conjugate(rotation);
         var o = Vector3.Transform(ray.Origin - center, inverse);
         var d = Vector3.Transform(ray.Direction, inverse);
+        // The slack decides edge-grazing hits; the true sides give the distance when they are hit too.
+        var slack = Slack(center, MathF.Max(half.X, MathF.Max(half.Y, half.Z)));
+        if (!Slabs(o, d, half + new Vector3(slack), out var t, out var n)) return false;
+        if (Slabs(o, d, half, out var exact, out var exactNormal))
+        {
+            t = exact;
+            n = exactNormal;
+        }
+        if (t < 0f || t > maxDistance) return false;
+        distance = t;
+        normal = Vector3.Transform(n, rotation);
+        return true;
+    }
+
+    private static bool Slabs(Vector3 o, Vector3 d, Vector3 half, out float distance, out Vector3 normal)
+    {
+        distance = 0f;
+        normal = Vector3.Zero;
         var enter = float.NegativeInfinity;
         var exit = float.PositiveInfinity;
-        var enterNormal = Vector3.Zero;
         for (var axis = 0; axis < 3; axis++)
         {
             var oa = Get(o, axis);
@@ -45,18 +80,17 @@ internal static class Geometry3D
             }
             var t1 = (-h - oa) / da;
             var t2 = (h - oa) / da;
-            var sign = da > 0 ? -1f : 1f;
             if (t1 > t2) (t1, t2) = (t2, t1);
             if (t1 > enter)
             {
                 enter = t1;
-                enterNormal = Unit(axis) * sign;
+                normal = Unit(axis) * (da > 0 ? -1f : 1f);
             }
             exit = MathF.Min(exit, t2);
         }
-        if (enter > exit || enter < 0f || enter > maxDistance) return false;
+        // An origin inside (entry behind it) is a miss: casts report surfaces they enter.
+        if (enter > exit || enter < 0f) return false;
         distance = enter;
-        normal = Vector3.Transform(enterNormal, rotation);
         return true;
     }
 
@@ -90,13 +124,13 @@ internal static class Geometry3D
         var m = ray.Origin - a;
         var mPerp = m - u * Vector3.Dot(m, u);
         var dPerp = ray.Direction - u * Vector3.Dot(ray.Direction, u);
-        var qa = Vector3.Dot(dPerp, dPerp);
-        if (qa < 1e-12f) return false; // running along the axis: only the ends can be hit
-        var qb = Vector3.Dot(mPerp, dPerp);
-        var qc = Vector3.Dot(mPerp, mPerp) - radius * radius;
-        var disc = qb * qb - qa * qc;
-        if (disc < 0f) return false;
-        var t = (-qb - MathF.Sqrt(disc)) / qa;
+        var across = dPerp.Length();
+        if (across < 1e-6f) return false; // running along the axis: only the ends can be hit
+        var dp = dPerp / across;
+        var closest = Vector3.Dot(mPerp, dp);
+        if (!Across(mPerp, dp, closest, radius, Slack(a, radius + length), out var back)) return false;
+        // In-plane distance to the circle, turned back into distance along the ray.
+        var t = (-closest - back) / across;
         if (t < 0f || t > maxDistance) return false;
         var p = ray.GetPoint(t);
         var along = Vector3.Dot(p - a, u);
