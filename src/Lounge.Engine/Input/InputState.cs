@@ -93,9 +93,10 @@ public sealed class InputState
         _pointerBefore = raw.PointerDown;
         Wheel = raw.Wheel;
 
+        // Copied by hand: UnionWith walks its argument as an interface, which allocates every frame.
         _keysBefore.Clear();
-        _keysBefore.UnionWith(_keys);
+        foreach (var k in _keys) _keysBefore.Add(k);
         _keys.Clear();
-        _keys.UnionWith(raw.KeysHeld);
+        foreach (var k in raw.KeysHeld) _keys.Add(k);
     }
 }

@@ -10,8 +10,18 @@ namespace Lounge.Engine;
 /// </summary>
 public abstract class Collider2D : Component
 {
+    private Vector2 _offset;
+    private Shape2D _shape;
+    private int _shapeStamp = -1;
+    private int _version;
+    private int _shapeVersion = -1;
+
     /// <summary>Centre of the shape relative to the object, in its local units.</summary>
-    public Vector2 Offset { get; set; }
+    public Vector2 Offset
+    {
+        get => _offset;
+        set { _offset = value; ShapeChanged(); }
+    }
 
     /// <summary>A trigger is found by queries but never pushes or is pushed.</summary>
     public bool IsTrigger { get; set; }
@@ -35,7 +45,22 @@ public abstract class Collider2D : Component
     /// <summary>True when the world point lies on or inside the placed shape.</summary>
     public bool OverlapPoint(Vector2 point) => Geometry2D.Contains(WorldShape(), point);
 
-    internal abstract Shape2D WorldShape();
+    /// <summary>The placed shape, recomputed only when the transform or the shape's own settings changed.</summary>
+    internal Shape2D WorldShape()
+    {
+        var stamp = Transform.Stamp;
+        if (stamp != _shapeStamp || _version != _shapeVersion)
+        {
+            _shape = PlaceShape();
+            _shapeStamp = stamp;
+            _shapeVersion = _version;
+        }
+        return _shape;
+    }
+
+    private protected abstract Shape2D PlaceShape();
+
+    private protected void ShapeChanged() => _version++;
 
     /// <summary>World centre of a shape offset by <paramref name="offset"/> and its rotation and scale.</summary>
     private protected void Placement(Vector2 offset, out Vector2 center, out Vector2 axisX, out Vector2 scale)

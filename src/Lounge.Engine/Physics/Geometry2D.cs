@@ -17,6 +17,33 @@ internal static class Geometry2D
         return MathF.Abs(l.X) <= s.Half.X + slack && MathF.Abs(l.Y) <= s.Half.Y + slack;
     }
 
+    /// <summary>Cheap first test: can the ray reach the shape's bounds (with slack) within the distance?</summary>
+    public static bool MayHit(in Shape2D s, Vector2 origin, Vector2 dir, float maxDistance)
+    {
+        var slack = s.Slack;
+        var enter = 0f;
+        var exit = maxDistance;
+        for (var axis = 0; axis < 2; axis++)
+        {
+            var o = axis == 0 ? origin.X : origin.Y;
+            var d = axis == 0 ? dir.X : dir.Y;
+            var lo = (axis == 0 ? s.Min.X : s.Min.Y) - slack;
+            var hi = (axis == 0 ? s.Max.X : s.Max.Y) + slack;
+            if (MathF.Abs(d) < 1e-12f)
+            {
+                if (o < lo || o > hi) return false;
+                continue;
+            }
+            var t1 = (lo - o) / d;
+            var t2 = (hi - o) / d;
+            if (t1 > t2) (t1, t2) = (t2, t1);
+            enter = MathF.Max(enter, t1);
+            exit = MathF.Min(exit, t2);
+            if (enter > exit) return false;
+        }
+        return true;
+    }
+
     /// <summary>
     /// First point of the shape along the ray (unit <paramref name="dir"/>, or zero for a point test)
     /// within <paramref name="maxDistance"/>. An origin on or inside the shape hits at distance 0 with
@@ -26,6 +53,7 @@ internal static class Geometry2D
     {
         distance = 0f;
         normal = -dir;
+        if (!MayHit(s, origin, dir, maxDistance)) return false;
         if (Contains(s, origin)) return true;
         if (dir == Vector2.Zero) return false;
         return s.IsCircle

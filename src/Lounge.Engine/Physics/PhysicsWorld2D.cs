@@ -176,7 +176,7 @@ public sealed class PhysicsWorld2D
                 for (var j = 0; j < count; j++)
                 {
                     var other = _owners[j];
-                    if (other == body) continue;
+                    if (other == body || !BoundsOverlap(_shapes[a], _shapes[j])) continue;
                     if (!Geometry2D.Separation(_shapes[a], _shapes[j], out var move)) continue;
                     // Two dynamic bodies share the move; anything else stays put.
                     if (other != null && other.Kind == BodyKind.Dynamic && other.IsMoving)
@@ -191,6 +191,9 @@ public sealed class PhysicsWorld2D
         }
         return moved;
     }
+
+    private static bool BoundsOverlap(in Shape2D a, in Shape2D b) =>
+        a.Max.X > b.Min.X && b.Max.X > a.Min.X && a.Max.Y > b.Min.Y && b.Max.Y > a.Min.Y;
 
     private void Shift(Rigidbody2D body, Vector2 delta)
     {

@@ -250,6 +250,32 @@ public class Raycast2DTests
         Assert.Same(box, scene.World2D.OverlapPoint(new Vector2(5.5f, 5.5f)));
     }
 
+    [Theory]
+    [InlineData("parent moved")]
+    [InlineData("parent scaled")]
+    [InlineData("size changed")]
+    [InlineData("offset changed")]
+    [InlineData("radius changed")]
+    public void PlacedShapeIsRecomputedAfterAnyChange(string change)
+    {
+        var scene = new PhysicsScene();
+        var parent = scene.Object("parent", Vector3.Zero);
+        var child = scene.Object("child", Vector3.Zero, parent: parent);
+        var box = child.AddComponent<BoxCollider2D>();
+        var circle = scene.Circle("circle", 0, -10, 0.5f);
+        var probe = change == "radius changed" ? new Vector2(0, -11.5f) : new Vector2(3.2f, 0);
+        Assert.Null(scene.World2D.OverlapPoint(probe)); // placed and remembered here
+        switch (change)
+        {
+            case "parent moved": parent.Transform.LocalPosition = new Vector3(3, 0, 0); break;
+            case "parent scaled": parent.Transform.LocalScale = new Vector3(7, 1, 1); break;
+            case "size changed": box.Size = new Vector2(7, 1); break;
+            case "offset changed": box.Offset = new Vector2(3, 0); break;
+            default: circle.Radius = 2; break;
+        }
+        Assert.NotNull(scene.World2D.OverlapPoint(probe));
+    }
+
     [Fact]
     public void ZeroDirectionOnlyFindsWhatContainsTheOrigin()
     {
