@@ -5,13 +5,13 @@ public class SceneLoadTests
     /// <summary>Writes its lifecycle calls to a log shared by the whole test.</summary>
     private sealed class Noter : Component
     {
-        public List<string> Log = null!;
+        public List<string> Notes = null!;
         public Action? OnDestroyDo;
-        protected override void OnStart() => Log.Add($"start {Name}");
-        protected override void OnDisable() => Log.Add($"disable {Name}");
+        protected override void OnStart() => Notes.Add($"start {Name}");
+        protected override void OnDisable() => Notes.Add($"disable {Name}");
         protected override void OnDestroy()
         {
-            Log.Add($"destroy {Name}");
+            Notes.Add($"destroy {Name}");
             OnDestroyDo?.Invoke();
         }
     }
@@ -25,8 +25,8 @@ public class SceneLoadTests
             host.Runtime.Scenes.Register(name, s =>
             {
                 log.Add($"build {name}");
-                s.CreateObject(name + "1").AddComponent<Noter>().Log = log;
-                s.CreateObject(name + "2").AddComponent<Noter>().Log = log;
+                s.CreateObject(name + "1").AddComponent<Noter>().Notes = log;
+                s.CreateObject(name + "2").AddComponent<Noter>().Notes = log;
             });
         }
         return (host, log);
@@ -161,7 +161,7 @@ public class SceneLoadTests
         var (host, log) = Fixture();
         host.LoadRegistered("A");
         var noter = host.Runtime.FindObject("A1")!.GetComponent<Noter>()!;
-        noter.OnDestroyDo = () => new SceneObject("made in teardown", runtime: host.Runtime).AddComponent<Noter>().Log = log;
+        noter.OnDestroyDo = () => new SceneObject("made in teardown", runtime: host.Runtime).AddComponent<Noter>().Notes = log;
         host.Runtime.Scenes.LoadNow("B");
         Assert.Null(host.Runtime.FindObject("made in teardown"));
         Assert.Equal(new[] { "B1", "B2" }, host.Runtime.AllObjects.Select(o => o.Name));
