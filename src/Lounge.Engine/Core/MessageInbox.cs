@@ -11,8 +11,10 @@ namespace Lounge.Engine;
 public sealed class MessageInbox
 {
     private readonly ConcurrentQueue<(string Target, string Method, string? Arg)> _queue = new();
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Methods = new();
+    private static readonly ConcurrentDictionary<(Type, string), Handler?> Methods = new();
     private readonly Runtime _runtime;
+    // Delivery runs on the main thread only; a handler's text is copied out of this at the call.
+    private readonly object?[] _oneArg = new object?[1];
 
     internal MessageInbox(Runtime runtime) => _runtime = runtime;
 
@@ -37,34 +39,57 @@ public sealed class MessageInbox
             return;
         }
         var delivered = false;
-        foreach (var c in target.Components.ToArray())
+        // By index over the count at the start: handlers may add components, and removals wait for the frame end.
+        var comps = target.Components;
+        var n = comps.Count;
+        for (var i = 0; i < n; i++)
         {
+            var c = comps[i];
             if (c.IsDestroying) continue;
-            var mi = Methods.GetOrAdd((c.GetType(), method), static key => Find(key.Item1, key.Item2));
-            if (mi == null) continue;
+            var handler = Methods.GetOrAdd((c.GetType(), method), static key => Handler.Find(key.Item1, key.Item2));
+            if (handler == null) continue;
             delivered = true;
             try
             {
-                mi.Invoke(c, mi.GetParameters().Length == 1 ? new object?[] { arg } : null);
+                if (handler.TakesText)
+                {
+                    _oneArg[0] = arg;
+                    handler.Method.Invoke(c, _oneArg);
+                }
+                else
+                {
+                    handler.Method.Invoke(c, null);
+                }
             }
             catch (TargetInvocationException e)
             {
                 _runtime.Log.Error($"Send-message {objectName}.{method} failed: {e.InnerException}");
             }
+            finally
+            {
+                _oneArg[0] = null;
+            }
         }
         if (!delivered) _runtime.Log.Warning($"Send-message: '{objectName}' has no method {method}.");
     }
 
-    private static MethodInfo? Find(Type t, string name)
+    /// <summary>A receiving method and whether it takes the text.</summary>
+    private sealed class Handler(MethodInfo method, bool takesText)
     {
-        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-        for (var type = t; type != null && type != typeof(Component); type = type.BaseType)
+        public MethodInfo Method { get; } = method;
+        public bool TakesText { get; } = takesText;
+
+        public static Handler? Find(Type t, string name)
         {
-            var one = type.GetMethod(name, flags | BindingFlags.DeclaredOnly, new[] { typeof(string) });
-            if (one != null) return one;
-            var none = type.GetMethod(name, flags | BindingFlags.DeclaredOnly, Type.EmptyTypes);
-            if (none != null) return none;
+            const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+            for (var type = t; type != null && type != typeof(Component); type = type.BaseType)
+            {
+                var one = type.GetMethod(name, flags | BindingFlags.DeclaredOnly, new[] { typeof(string) });
+                if (one != null) return new Handler(one, takesText: true);
+                var none = type.GetMethod(name, flags | BindingFlags.DeclaredOnly, Type.EmptyTypes);
+                if (none != null) return new Handler(none, takesText: false);
+            }
+            return null;
         }
-        return null;
     }
 }

@@ -44,7 +44,9 @@ public sealed class Prefs
 
     private void Set(string key, JsonNode node)
     {
-        _values[key] = node;
+        // Keep the value as the file will give it back, so a key reads the same before and after a
+        // restart (the file does not keep the kind: a whole float is written as an integer).
+        _values[key] = JsonNode.Parse(node.ToJsonString())!;
         IsDirty = true;
     }
 

@@ -51,7 +51,7 @@ public sealed class RoutineRunner
         switch (r.Waiting)
         {
             case Wait.SecondsWait s:
-                return (s.Realtime ? clock.RealtimeSinceStartup : clock.Time) >= r.WakeAt - 1e-9;
+                return (s.IsRealtime ? clock.RealtimeSinceStartup : clock.Time) >= r.WakeAt - 1e-9;
             case Wait.ConditionWait c:
                 try { return c.IsMet(); }
                 catch (Exception e) { Fail(r, e); return false; }
@@ -91,7 +91,7 @@ public sealed class RoutineRunner
                     return;
                 case Wait.SecondsWait s:
                     r.Waiting = s;
-                    r.WakeAt = (s.Realtime ? clock.RealtimeSinceStartup : clock.Time) + s.Seconds;
+                    r.WakeAt = (s.IsRealtime ? clock.RealtimeSinceStartup : clock.Time) + s.Length;
                     return;
                 case Wait.ConditionWait c:
                     bool met;
@@ -102,7 +102,7 @@ public sealed class RoutineRunner
                     return;
                 case Wait.FramesWait f:
                     r.Waiting = null;
-                    r.ResumeFrame = clock.FrameCount + f.Frames;
+                    r.ResumeFrame = clock.FrameCount + f.Count;
                     return;
                 default:
                     r.Waiting = null;

@@ -158,9 +158,21 @@ public sealed class Runtime
 
     internal void DestroySceneObjects()
     {
-        foreach (var o in _objects.ToArray())
-            if (o.Parent == null && !o.KeepAcrossScenes) Lifecycle.QueueDestroy(o);
-        Lifecycle.ProcessDestroys();
+        // Destroy calls may make objects (a find-or-create helper asked for from OnDestroy); those
+        // belong to the old scene too, so go round until nothing of it is left.
+        for (var round = 0; round < 16; round++)
+        {
+            var any = false;
+            foreach (var o in _objects.ToArray())
+            {
+                if (o.Parent != null || o.KeepAcrossScenes || !o.IsAlive) continue;
+                Lifecycle.QueueDestroy(o);
+                any = true;
+            }
+            if (!any) return;
+            Lifecycle.ProcessDestroys();
+        }
+        Log.Warning("Objects kept being created while the old scene was torn down; some survive into the new scene.");
     }
 
     /// <summary>First active object with this name, in creation order.</summary>

@@ -15,6 +15,7 @@ public sealed class Transform
     private Matrix4x4 _world = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _dirty = true;
+    private int _stamp;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -50,6 +51,9 @@ public sealed class Transform
     }
 
     public Matrix4x4 WorldMatrix { get { Refresh(); return _world; } }
+
+    /// <summary>Changes whenever the world placement is recomputed, so shapes derived from it know when to refresh.</summary>
+    internal int Stamp { get { Refresh(); return _stamp; } }
 
     public Vector3 Position
     {
@@ -168,5 +172,6 @@ public sealed class Transform
             _worldRotation = Quaternion.Normalize(Parent.Rotation * _localRotation);
         }
         _dirty = false;
+        _stamp++;
     }
 }

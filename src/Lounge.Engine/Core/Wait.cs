@@ -17,8 +17,8 @@ public abstract class Wait
 
     internal sealed class SecondsWait(float seconds, bool realtime) : Wait
     {
-        public float Seconds { get; } = seconds;
-        public bool Realtime { get; } = realtime;
+        public float Length { get; } = seconds;
+        public bool IsRealtime { get; } = realtime;
     }
 
     internal sealed class ConditionWait(Func<bool> condition, bool whenTrue) : Wait
@@ -28,6 +28,6 @@ public abstract class Wait
 
     internal sealed class FramesWait(int frames) : Wait
     {
-        public int Frames { get; } = frames;
+        public int Count { get; } = frames;
     }
 }

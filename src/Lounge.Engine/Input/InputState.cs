@@ -13,6 +13,7 @@ public sealed class InputState
     private readonly Dictionary<int, Vector2> _previous = new();
     private readonly Dictionary<int, Vector2> _current = new();
     private readonly List<Touch> _touches = new();
+    private readonly List<int> _order = new();
     private readonly HashSet<Key> _keysBefore = new();
     private readonly HashSet<Key> _keys = new();
     private bool _pointerBefore;
@@ -40,28 +41,48 @@ public sealed class InputState
         Apply(_raw);
     }
 
+    /// <summary>Where the source last saw a finger: a cancelled finger may still be listed.</summary>
+    private static Vector2 LastPosition(InputFrame raw, int id, Vector2 before)
+    {
+        foreach (var (finger, pos) in raw.Fingers)
+            if (finger == id) return pos;
+        return before;
+    }
+
     private void Apply(InputFrame raw)
     {
         _touches.Clear();
         _current.Clear();
         foreach (var (id, pos) in raw.Fingers)
+            if (!raw.CancelledFingers.Contains(id)) _current.TryAdd(id, pos);
+
+        // Fingers already down keep their places, in the order they went down; new ones follow in the
+        // order the source gives them (a source's own order can shuffle when fingers come and go).
+        foreach (var id in _order)
         {
-            if (_current.ContainsKey(id)) continue;
-            _current[id] = pos;
-            if (raw.CancelledFingers.Contains(id)) continue;
-            if (_previous.TryGetValue(id, out var before))
-                _touches.Add(new Touch(id, before == pos ? TouchPhase.Stationary : TouchPhase.Moved, pos, pos - before));
-            else
-                _touches.Add(new Touch(id, TouchPhase.Began, pos, Vector2.Zero));
+            if (!_current.TryGetValue(id, out var pos)) continue;
+            var before = _previous[id];
+            _touches.Add(new Touch(id, before == pos ? TouchPhase.Stationary : TouchPhase.Moved, pos, pos - before));
         }
-        foreach (var (id, before) in _previous)
+        foreach (var (id, pos) in raw.Fingers)
         {
-            if (_current.ContainsKey(id) && !raw.CancelledFingers.Contains(id)) continue;
+            if (_previous.ContainsKey(id) || !_current.ContainsKey(id) || _order.Contains(id)) continue;
+            _order.Add(id);
+            _touches.Add(new Touch(id, TouchPhase.Began, pos, Vector2.Zero));
+        }
+        // Lifted or cancelled fingers report it once, after the ones still down.
+        for (var i = 0; i < _order.Count; i++)
+        {
+            var id = _order[i];
+            if (_current.ContainsKey(id) || !_previous.TryGetValue(id, out var before)) continue;
             var phase = raw.CancelledFingers.Contains(id) ? TouchPhase.Cancelled : TouchPhase.Ended;
-            var pos = _current.TryGetValue(id, out var p) ? p : before;
+            var pos = LastPosition(raw, id, before);
             _touches.Add(new Touch(id, phase, pos, pos - before));
         }
-        foreach (var id in raw.CancelledFingers) _current.Remove(id);
+        var kept = 0;
+        for (var i = 0; i < _order.Count; i++)
+            if (_current.ContainsKey(_order[i])) _order[kept++] = _order[i];
+        _order.RemoveRange(kept, _order.Count - kept);
         _previous.Clear();
         foreach (var (id, pos) in _current) _previous[id] = pos;
 
@@ -72,9 +93,10 @@ public sealed class InputState
         _pointerBefore = raw.PointerDown;
         Wheel = raw.Wheel;
 
+        // Copied by hand: UnionWith walks its argument as an interface, which allocates every frame.
         _keysBefore.Clear();
-        _keysBefore.UnionWith(_keys);
+        foreach (var k in _keys) _keysBefore.Add(k);
         _keys.Clear();
-        _keys.UnionWith(raw.KeysHeld);
+        foreach (var k in raw.KeysHeld) _keys.Add(k);
     }
 }

@@ -35,6 +35,6 @@ public sealed class QueuedInput : IInputSource
         into.PointerDown = _pointerDown;
         into.Wheel = _wheel;
         _wheel = 0;
-        into.KeysHeld.UnionWith(_keys);
+        foreach (var k in _keys) into.KeysHeld.Add(k);
     }
 }

@@ -1,0 +1,4 @@
+namespace Lounge.Engine;
+
+/// <summary>One of the three local axes of an object.</summary>
+public enum Axis { X, Y, Z }
