@@ -158,10 +158,11 @@ internal sealed class DemoRoom
 
     private void Speak()
     {
-        _talkers.RemoveAll(t => t.Until <= _time || !t.Member.Present || t.Member.Muted);
+        // Nobody is heard with the microphone off, nor by a user who muted them.
+        _talkers.RemoveAll(t => t.Until <= _time || !t.Member.Present || t.Member.Muted || t.Member.MutedByMe);
         if (_talkers.Count < _options.MaxTalkers && _random.NextDouble() < _options.TalkStartChance)
         {
-            var quiet = Others(m => !m.Muted && _talkers.All(t => t.Member != m));
+            var quiet = Others(m => !m.Muted && !m.MutedByMe && _talkers.All(t => t.Member != m));
             if (quiet.Count > 0)
             {
                 var span = _options.TalkSecondsMin + _random.NextDouble() * (_options.TalkSecondsMax - _options.TalkSecondsMin);
