@@ -2,31 +2,39 @@ using System.Numerics;
 using Lounge.Engine.UI;
 using Raylib_cs;
 using EngineColor = Lounge.Engine.Color;
-using EngineTexture = Lounge.Engine.Texture;
 
 namespace Lounge.Desktop;
 
 /// <summary>
-/// Draws a screen-layer draw list with raylib, after the world cameras. Textures are uploaded on
-/// first use and again when their version changes; ones not drawn for a while are released. Clips
-/// use scissor mode. Text uses the font the caller's provider gives for each pixel size (the same
-/// font for every size is fine; raylib scales it). Call between BeginDrawing and EndDrawing.
+/// Draws the screen layer after the world cameras: the runtime's UI draw list, with the shared
+/// texture and font caches. Clips use scissor mode. It also gives the screen layer a text measurer
+/// that agrees with what is drawn.
 /// </summary>
-public static class UiPass
+public sealed class UiPass : IRenderPass
 {
-    private static readonly Dictionary<EngineTexture, Entry> Textures = new(ReferenceEqualityComparer.Instance);
-    private static readonly List<EngineTexture> Stale = new();
-    private static long _draws;
+    private UiDrawList? _list;
+    private RenderContext _ctx = null!;
+    private bool _measurerSet;
 
-    /// <summary>Textures unused for this many draws are released.</summary>
-    public static int ReleaseAfterDraws { get; set; } = 300;
+    public float LetterSpacing { get; set; }
 
-    /// <summary>Textures on the GPU now.</summary>
-    public static int CachedTextures => Textures.Count;
-
-    public static void Draw(UiDrawList list, Func<int, Font> fonts, float letterSpacing = 0f)
+    public void Render(RenderContext context)
     {
-        _draws++;
+        _ctx = context;
+        var ui = UiSystem.Of(context.Runtime);
+        if (!_measurerSet)
+        {
+            ui.Measurer = new FontMeasurer(context.Fonts, LetterSpacing);
+            _measurerSet = true;
+        }
+        _list = ui.BuildDrawList(_list);
+        Draw(_list);
+    }
+
+    public void Dispose() { }
+
+    private void Draw(UiDrawList list)
+    {
         var screenH = list.ScreenHeight;
         var verts = list.Vertices;
         var scissor = false;
@@ -41,8 +49,8 @@ public static class UiPass
                     DrawFan(c, verts, screenH);
                     break;
                 case UiDrawKind.Text when !string.IsNullOrEmpty(c.Text):
-                    var font = fonts(Math.Max(1, (int)MathF.Round(c.FontSize)));
-                    Raylib.DrawTextEx(font, c.Text, new Vector2(c.Position.X, screenH - c.Position.Y), c.FontSize, letterSpacing, ToRay(c.Color));
+                    var font = _ctx.Fonts.Get(c.FontSize, c.Text);
+                    Raylib.DrawTextEx(font, c.Text, new Vector2(c.Position.X, screenH - c.Position.Y), c.FontSize, LetterSpacing, ToRay(c.Color));
                     break;
                 case UiDrawKind.PushClip:
                     if (scissor) Raylib.EndScissorMode();
@@ -57,20 +65,11 @@ public static class UiPass
             }
         }
         if (scissor) Raylib.EndScissorMode();
-        if (_draws % 60 == 0) ReleaseStale();
     }
 
-    /// <summary>A measurer for text layout that agrees with what <see cref="Draw"/> draws.</summary>
-    public static ITextMeasurer CreateMeasurer(Func<int, Font> fonts, float letterSpacing = 0f) => new FontMeasurer(fonts, letterSpacing);
+    private Texture2D? Gpu(Lounge.Engine.Texture t) => _ctx.Textures.Get(t);
 
-    /// <summary>Frees every uploaded texture (at shutdown, before the window closes).</summary>
-    public static void ReleaseAll()
-    {
-        foreach (var e in Textures.Values) Raylib.UnloadTexture(e.Gpu);
-        Textures.Clear();
-    }
-
-    private static void DrawQuad(in UiDrawCommand c, int screenH)
+    private void DrawQuad(in UiDrawCommand c, int screenH)
     {
         var r = c.Rect;
         var dest = new Rectangle(r.X, screenH - r.YMax, r.Width, r.Height);
@@ -105,7 +104,7 @@ public static class UiPass
         Rlgl.SetTexture(0);
     }
 
-    private static void DrawFan(in UiDrawCommand c, ReadOnlySpan<UiVertex> all, int screenH)
+    private void DrawFan(in UiDrawCommand c, ReadOnlySpan<UiVertex> all, int screenH)
     {
         if (c.VertexCount < 3) return;
         var v = all.Slice(c.FirstVertex, c.VertexCount);
@@ -164,91 +163,13 @@ public static class UiPass
         return new Raylib_cs.Color(r, g, b, a);
     }
 
-    private static Texture2D? Gpu(EngineTexture t)
+    private sealed class FontMeasurer(FontCache fonts, float spacing) : ITextMeasurer
     {
-        if (t.IsDestroyed)
-        {
-            if (Textures.Remove(t, out var gone)) Raylib.UnloadTexture(gone.Gpu);
-            return null;
-        }
-        if (Textures.TryGetValue(t, out var e))
-        {
-            if (e.Version != t.Version)
-            {
-                if (e.Gpu.Width == t.Width && e.Gpu.Height == t.Height) Update(e.Gpu, t);
-                else
-                {
-                    Raylib.UnloadTexture(e.Gpu);
-                    e.Gpu = Upload(t);
-                }
-                e.Version = t.Version;
-                Raylib.SetTextureFilter(e.Gpu, t.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
-            }
-            e.LastUsed = _draws;
-            return e.Gpu;
-        }
-        var gpu = Upload(t);
-        Raylib.SetTextureFilter(gpu, t.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
-        Textures[t] = new Entry { Gpu = gpu, Version = t.Version, LastUsed = _draws };
-        return gpu;
-    }
-
-    private static unsafe Texture2D Upload(EngineTexture t)
-    {
-        fixed (byte* p = t.Pixels)
-        {
-            var img = new Raylib_cs.Image
-            {
-                Data = p,
-                Width = t.Width,
-                Height = t.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            return Raylib.LoadTextureFromImage(img);
-        }
-    }
-
-    private static unsafe void Update(Texture2D gpu, EngineTexture t)
-    {
-        fixed (byte* p = t.Pixels) Raylib.UpdateTexture(gpu, p);
-    }
-
-    private static void ReleaseStale()
-    {
-        Stale.Clear();
-        foreach (var (t, e) in Textures)
-            if (_draws - e.LastUsed > ReleaseAfterDraws || t.IsDestroyed) Stale.Add(t);
-        foreach (var t in Stale)
-        {
-            Raylib.UnloadTexture(Textures[t].Gpu);
-            Textures.Remove(t);
-        }
-    }
-
-    private sealed class Entry
-    {
-        public Texture2D Gpu;
-        public int Version;
-        public long LastUsed;
-    }
-
-    private sealed class FontMeasurer : ITextMeasurer
-    {
-        private readonly Func<int, Font> _fonts;
-        private readonly float _spacing;
-
-        public FontMeasurer(Func<int, Font> fonts, float spacing)
-        {
-            _fonts = fonts;
-            _spacing = spacing;
-        }
-
         public float MeasureWidth(ReadOnlySpan<char> text, float fontSize)
         {
             if (text.IsEmpty) return 0f;
-            var font = _fonts(Math.Max(1, (int)MathF.Round(fontSize)));
-            return Raylib.MeasureTextEx(font, text.ToString(), fontSize, _spacing).X;
+            var s = text.ToString();
+            return Raylib.MeasureTextEx(fonts.Get(fontSize, s), s, fontSize, spacing).X;
         }
 
         public float LineHeight(float fontSize) => fontSize * ApproximateTextMeasurer.LineHeightFactor;

@@ -36,8 +36,15 @@ public sealed class HostShellState
         _toasts.Add(new HostToast(type, text, now + seconds));
     }
 
-    /// <summary>Drops toasts whose time is up.</summary>
-    public void Prune(double now) => _toasts.RemoveAll(t => t.ExpiresAt <= now);
+    /// <summary>How long a member card stays open, in seconds.</summary>
+    public double MemberCardSeconds { get; set; } = 4.0;
+
+    /// <summary>Drops toasts whose time is up, and closes a member card left open long enough.</summary>
+    public void Prune(double now)
+    {
+        _toasts.RemoveAll(t => t.ExpiresAt <= now);
+        if (MemberCard != null && now - MemberCard.OpenedAt >= MemberCardSeconds) MemberCard = null;
+    }
 
     public void ShowMemberCard(int uid, double now) =>
         MemberCard = new MemberCard(uid, now) { Profile = Members?.Find(uid) };
