@@ -15,6 +15,9 @@ public sealed class DesktopOptions
           --profile           print frame-time median and 99th percentile at exit
           --verbose           also print debug messages of the log
           --list-scenes       print the registered scene names and exit
+          --host-socket PORT  be driven by a program on 127.0.0.1:PORT (JSON lines) instead of the built-in host
+          --no-demo           the built-in host sends no demo room
+          --build-content     (re)build the demo content folder and exit
           --help              print this text
         """;
 
@@ -28,6 +31,9 @@ public sealed class DesktopOptions
     public bool Verbose { get; private set; }
     public bool ListScenes { get; private set; }
     public bool Help { get; private set; }
+    public int? HostSocketPort { get; private set; }
+    public bool NoDemo { get; private set; }
+    public bool BuildContent { get; private set; }
 
     /// <summary>Parses <paramref name="args"/>; null with <paramref name="error"/> set when they are wrong.</summary>
     public static DesktopOptions? Parse(string[] args, out string? error)
@@ -58,6 +64,12 @@ public sealed class DesktopOptions
                 case "--profile": o.Profile = true; break;
                 case "--verbose": o.Verbose = true; break;
                 case "--list-scenes": o.ListScenes = true; break;
+                case "--host-socket":
+                    if (int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var port) && port is > 0 and < 65536) o.HostSocketPort = port;
+                    else error = "--host-socket needs a port from 1 to 65535";
+                    break;
+                case "--no-demo": o.NoDemo = true; break;
+                case "--build-content": o.BuildContent = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 default: error = $"unknown option '{a}'"; break;
             }

@@ -1,3 +1,4 @@
+using Lounge.Content;
 using Lounge.Desktop;
 using Lounge.Engine;
 using Lounge.Host;
@@ -16,5 +17,13 @@ if (options.ListScenes)
     foreach (var name in runtime.Scenes.Names) Console.WriteLine(name);
     return 0;
 }
+if (options.BuildContent)
+{
+    var folder = HostSession.DefaultContentFolder(runtime);
+    var manifest = ContentBuilder.Build(folder);
+    Console.WriteLine($"Built {manifest.Files.Count} files in {folder}.");
+    return 0;
+}
+using var host = HostSession.Start(runtime, new HostSessionOptions { SocketPort = options.HostSocketPort, DemoRoom = !options.NoDemo });
 var scene = options.Scene ?? (runtime.Scenes.IsRegistered("Main") ? "Main" : "showcase");
 return new DesktopApp(runtime, options).Run(scene);

@@ -6,5 +6,7 @@ public static class RenderPipeline
     public static List<IRenderPass> Create() => new()
     {
         new WorldPass(),
+        new UiPass(),
+        new HostShellPass(),
     };
 }

@@ -39,6 +39,16 @@ public sealed class TextMeasurer
     {
         var index = Raylib.GetGlyphIndex(font, codepoint);
         var glyph = font.Glyphs[index];
-        return glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[index].Width + glyph.OffsetX;
+        var advance = glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[index].Width + glyph.OffsetX;
+        // The built-in bitmap font has no side bearings; give it the pixel of spacing it is drawn with.
+        return IsBuiltIn(font) ? advance + 1 : advance;
+    }
+
+    private static uint _builtInTexture;
+
+    private static bool IsBuiltIn(Font font)
+    {
+        if (_builtInTexture == 0) _builtInTexture = Raylib.GetFontDefault().Texture.Id;
+        return font.Texture.Id == _builtInTexture;
     }
 }

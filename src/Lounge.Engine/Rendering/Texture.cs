@@ -28,7 +28,10 @@ public sealed class Texture
     public int Version { get; private set; }
     public bool IsDestroyed { get; private set; }
 
-    /// <summary>Decodes PNG or JPEG bytes; null with <paramref name="error"/> set when they are not a picture.</summary>
+    /// <summary>
+    /// Decodes PNG or JPEG bytes; null with <paramref name="error"/> set when they are not a sound
+    /// picture of at most 8192 x 8192 pixels. Other formats are refused.
+    /// </summary>
     public static Texture? Decode(ReadOnlySpan<byte> bytes, out string? error, string name = "")
     {
         error = null;
@@ -37,13 +40,17 @@ public sealed class Texture
             error = "no bytes";
             return null;
         }
+        error = PictureCheck.Problem(bytes);
+        if (error != null) return null;
         try
         {
             var img = ImageResult.FromMemory(bytes.ToArray(), ColorComponents.RedGreenBlueAlpha);
             return new Texture(img.Width, img.Height, img.Data, name);
         }
-        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException or NotSupportedException)
+        catch (Exception e)
         {
+            // The decoder parses untrusted downloads and throws all sorts (IOException, IndexOutOfRange...)
+            // on damaged ones; a bad picture is a failed decode, never a crash.
             error = e.Message;
             return null;
         }

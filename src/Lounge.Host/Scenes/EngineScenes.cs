@@ -8,5 +8,6 @@ public static class EngineScenes
     public static void Register(Runtime runtime)
     {
         runtime.Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
+        UiShowcaseScene.Register(runtime);
     }
 }

@@ -4,7 +4,11 @@ namespace Lounge.Host;
 public sealed record HostToast(string Type, string Text, double ExpiresAt);
 
 /// <summary>The member card the host opened for a tapped member.</summary>
-public sealed record MemberCard(int Uid, double OpenedAt);
+public sealed record MemberCard(int Uid, double OpenedAt)
+{
+    /// <summary>Who the member is, as the host's member directory knew them at the tap; null if unknown.</summary>
+    public MemberProfile? Profile { get; init; }
+}
 
 /// <summary>
 /// What the host app shows around the module: its top bar, toasts and the member card. Plain
@@ -18,6 +22,8 @@ public sealed class HostShellState
     /// <summary>The scene the module last reported as loaded.</summary>
     public string? SceneName { get; set; }
     public MemberCard? MemberCard { get; private set; }
+    /// <summary>Where the member card looks up names and seats; null shows cards with the id only.</summary>
+    public IMemberDirectory? Members { get; set; }
     /// <summary>When the module last asked for a vibration; null if never.</summary>
     public double? LastVibrateAt { get; set; }
 
@@ -30,10 +36,18 @@ public sealed class HostShellState
         _toasts.Add(new HostToast(type, text, now + seconds));
     }
 
-    /// <summary>Drops toasts whose time is up.</summary>
-    public void Prune(double now) => _toasts.RemoveAll(t => t.ExpiresAt <= now);
+    /// <summary>How long a member card stays open, in seconds.</summary>
+    public double MemberCardSeconds { get; set; } = 4.0;
 
-    public void ShowMemberCard(int uid, double now) => MemberCard = new MemberCard(uid, now);
+    /// <summary>Drops toasts whose time is up, and closes a member card left open long enough.</summary>
+    public void Prune(double now)
+    {
+        _toasts.RemoveAll(t => t.ExpiresAt <= now);
+        if (MemberCard != null && now - MemberCard.OpenedAt >= MemberCardSeconds) MemberCard = null;
+    }
+
+    public void ShowMemberCard(int uid, double now) =>
+        MemberCard = new MemberCard(uid, now) { Profile = Members?.Find(uid) };
 
     public void CloseMemberCard() => MemberCard = null;
 

@@ -13,6 +13,7 @@ public sealed class StandInHost : IDisposable
     private readonly Queue<HostCall> _recent = new();
     private readonly Func<object> _factory;
     private readonly ShellService _service;
+    private readonly List<IHostScript> _scripts;
     private bool _reported;
     private int _instances;
 
@@ -20,6 +21,7 @@ public sealed class StandInHost : IDisposable
     {
         Runtime = runtime;
         Options = options;
+        _scripts = new List<IHostScript>(options.Scripts);
         if (options.ContentRoot != null) Content = ContentServer.Start(options.ContentRoot, runtime.Log);
         _factory = () => new EmbedCallback(this);
         HostClassRegistry.Of(runtime).Register(NativeAPI.CallbackClass, _factory);
@@ -44,6 +46,11 @@ public sealed class StandInHost : IDisposable
 
     public void SwitchScene(string sceneName) => Runtime.Inbox.Post(GlobalMessageHandler.ObjectName, "SwitchScene", sceneName);
 
+    /// <summary>Adds behaviour after attaching; it sees calls after the scripts of the options.</summary>
+    public void AddScript(IHostScript script) => _scripts.Add(script);
+
+    public bool RemoveScript(IHostScript script) => _scripts.Remove(script);
+
     internal int NextInstanceId() => Interlocked.Increment(ref _instances);
 
     internal void Received(HostCall call)
@@ -55,8 +62,10 @@ public sealed class StandInHost : IDisposable
             while (_recent.Count > Math.Max(Options.CallHistory, 0)) _recent.Dequeue();
         }
         React(call);
-        foreach (var script in Options.Scripts)
+        // By index: a script may add or remove scripts while it handles a call.
+        for (var i = 0; i < _scripts.Count; i++)
         {
+            var script = _scripts[i];
             try { script.OnHostCall(this, call); }
             catch (Exception e) { Runtime.Log.Error($"Host script {script.GetType().Name} failed on {call.Method}: {e}"); }
         }

@@ -73,14 +73,54 @@ public class TextureDecodeTests
         var garbage = new byte[256];
         new Random(7).NextBytes(garbage);
         data.Add("random bytes", garbage);
+
+        var huge = (byte[])png.Clone();
+        huge[16] = 0; huge[17] = 1; huge[18] = 0; huge[19] = 0; // width 65536
+        data.Add("png claiming a huge size", huge);
+
+        // The decoder used to spin forever on a segment longer than the file.
+        var jpeg = Jpeg(new byte[8 * 8 * 3], 8, 8);
+        var longSegment = (byte[])jpeg.Clone();
+        longSegment[4] = 0x65; longSegment[5] = 0x10;
+        data.Add("jpeg segment running past the end", longSegment);
+        data.Add("jpeg cut before its picture data", jpeg[..40]);
+        data.Add("bmp", "BM"u8.ToArray().Concat(new byte[60]).ToArray());
         return data;
+    }
+
+    [Fact]
+    public void DamagedPicturesFailOrDecodeButNeverThrowOrHang()
+    {
+        var rgba = new byte[16 * 16 * 4];
+        new Random(3).NextBytes(rgba);
+        var sources = new[] { Png(rgba, 16, 16), Jpeg(rgba.Where((_, i) => i % 4 != 3).ToArray(), 16, 16) };
+        var random = new Random(29);
+        var cases = new List<byte[]>();
+        foreach (var source in sources)
+            for (var n = 0; n < 1500; n++)
+            {
+                var m = (byte[])source.Clone();
+                for (var k = random.Next(1, 6); k > 0; k--) m[random.Next(m.Length)] = (byte)random.Next(256);
+                cases.Add(random.Next(4) == 0 ? m[..random.Next(1, m.Length)] : m);
+            }
+        var run = Task.Run(() =>
+        {
+            foreach (var bytes in cases)
+            {
+                var t = Texture.Decode(bytes, out var error);
+                Assert.True(t != null || !string.IsNullOrEmpty(error));
+            }
+        });
+        Assert.True(run.Wait(TimeSpan.FromSeconds(60)), "decoding damaged pictures did not finish");
     }
 
     [Theory]
     [MemberData(nameof(BadFiles))]
     public void CorruptFileFailsCleanlyWithAReason(string what, byte[] bytes)
     {
-        var t = Texture.Decode(bytes, out var error);
+        var decode = Task.Run(() => Texture.Decode(bytes, out var e) is { } ok ? (ok, e) : (null, e));
+        Assert.True(decode.Wait(TimeSpan.FromSeconds(20)), $"{what}: decoding hung");
+        var (t, error) = decode.Result;
         Assert.True(t == null, what);
         Assert.False(string.IsNullOrWhiteSpace(error), what);
         var thrown = Assert.Throws<InvalidDataException>(() => Texture.Decode(bytes));

@@ -82,6 +82,20 @@ public class RecyclingGridTests
     }
 
     [Theory]
+    [InlineData(0f, 0)]
+    [InlineData(99f, 0)]
+    [InlineData(100f, 1)]
+    [InlineData(209f, 1)]
+    [InlineData(210f, 2)]
+    public void FirstVisibleRowIsTheFirstWhoseBottomIsBelowTheViewTop(float offset, int first)
+    {
+        var g = new GridFixture();
+        g.Grid.Scroll.SetContentPosition(new Vector2(0, offset));
+        Assert.Equal(first, g.Grid.FirstVisibleRow);
+        Assert.Equal(first + 3, g.Grid.LastVisibleRow);
+    }
+
+    [Theory]
     [InlineData(540f, 5)]
     [InlineData(760f, 7)]
     [InlineData(319f, 2)]

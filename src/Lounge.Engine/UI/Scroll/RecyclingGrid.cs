@@ -137,7 +137,8 @@ public sealed class RecyclingGrid : Component
         if (rows > 0)
         {
             var y = MathF.Max(0, content.AnchoredPosition.Y);
-            first = Math.Clamp((int)MathF.Floor((y - Padding.Top) / Stride), 0, rows - 1);
+            // The first row whose bottom edge is below the view's top.
+            first = Math.Clamp((int)MathF.Floor((y - Padding.Top - CellSize.Y) / Stride) + 1, 0, rows - 1);
             var visible = (int)MathF.Ceiling(view.Y / Stride) + 1;
             last = Math.Min(rows - 1, first + visible - 1);
         }

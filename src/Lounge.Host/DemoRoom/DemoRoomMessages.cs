@@ -1,0 +1,45 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
+using JustChating;
+
+namespace Lounge.Host;
+
+/// <summary>The chat-room messages the demo host sends: the envelope with the record's JSON text as its data.</summary>
+internal static class DemoRoomMessages
+{
+    // Names in Cyrillic or Greek stay readable in the logs.
+    private static readonly JsonWriterOptions Writer = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
+    public static string UpdateHostPos(PlayerDatas list) =>
+        Envelope(HostMethod.UpdateHostPos, Record(list, DemoJsonContext.Default.PlayerDatas));
+
+    public static string ChangeRemoteMuteState(int uid, bool isMute) =>
+        Envelope(HostMethod.ChangeRemoteMuteState, Record(new MuteData { uid = uid, isMute = isMute }, DemoJsonContext.Default.MuteData));
+
+    public static string ShowEmoji(int uid, string resource, int seconds) => Envelope(HostMethod.ShowEmoji, Record(
+        new EmojiData { uid = uid, content = new EmojiContent { resource = resource, duration = seconds, hide_delay_sec = seconds } },
+        DemoJsonContext.Default.EmojiData));
+
+    public static string ShowAudioVolume(int uid) =>
+        Envelope(HostMethod.ShowAudioVolume, uid.ToString(CultureInfo.InvariantCulture));
+
+    public static string Envelope(HostMethod method, string data) => Write(w =>
+    {
+        w.WriteStartObject();
+        w.WriteString("method", method.ToString());
+        w.WriteString("data", data);
+        w.WriteEndObject();
+    });
+
+    private static string Record<T>(T value, JsonTypeInfo<T> info) => Write(w => JsonSerializer.Serialize(w, value, info));
+
+    private static string Write(Action<Utf8JsonWriter> body)
+    {
+        using var stream = new MemoryStream();
+        using (var w = new Utf8JsonWriter(stream, Writer)) body(w);
+        return Encoding.UTF8.GetString(stream.ToArray());
+    }
+}

@@ -1,0 +1,94 @@
+using System.Numerics;
+using Lounge.Content;
+
+namespace Lounge.Host;
+
+/// <summary>
+/// The people of the demo room. Names differ in length and script (a long one that the room
+/// shortens, Cyrillic and Greek ones); looks pick from the demo content, with pets from none to
+/// four, some with richer animations, levels and backgrounds, and some lists left short on purpose.
+/// </summary>
+internal static class DemoRoster
+{
+    /// <param name="Pets">indices into the catalogue's pets</param>
+    /// <param name="Rich">how many pets also get a richer animation</param>
+    /// <param name="Tiers">levels of the first pets; a pet past the end has no level or background</param>
+    private sealed record Look(
+        string Name, bool Seated, int[] Pets, int Rich = 0, int[]? Tiers = null, bool Backgrounds = false,
+        bool StillPets = false, bool Frame = true, bool Speaks = true, bool Muted = false, bool MutedByMe = false);
+
+    private static readonly Look Self = new("", false, [12, 2], Rich: 2, Tiers: [4, 9], Backgrounds: true);
+
+    // The first of these takes seat 1, the room host's.
+    private static readonly Look[] Others =
+    [
+        new("Aurora", true, [0, 7], Rich: 2, Tiers: [5, 12], Backgrounds: true),
+        new("Konstantin Wolfram", false, [3, 9, 12, 14], Rich: 4, Tiers: [1, 3, 8, 10], Backgrounds: true),
+        new("Анастасия", false, [6], Tiers: [2], Muted: true),
+        new("Νίκος", true, [], Speaks: false),
+        new("Jo", false, [1, 10, 13], Rich: 2, Tiers: [6], MutedByMe: true),
+        new("Léa Moreau", false, [4], StillPets: true),
+        new("Дмитрий Соколов", false, [5, 11], Rich: 2, Tiers: [11, 7], Backgrounds: true),
+        new("Θεοδώρα", true, [8], Tiers: [3], Backgrounds: true),
+        new("Sam", false, [], Frame: false),
+    ];
+
+    private const int FirstOtherUid = 2001;
+
+    public static List<DemoMember> Make(DemoRoomOptions options, string baseUrl, ContentCatalog catalog, Random random)
+    {
+        var members = new List<DemoMember>();
+        var freeSeats = Enumerable.Range(1, DemoRoom.Seats).Where(s => s != options.SelfSeat).ToArray();
+        members.Add(Make(Self with { Name = options.SelfName }, options.SelfUid, options.SelfSeat, 0, baseUrl, catalog,
+            isSelf: true, start: options.SelfStart));
+        for (var i = 0; i < options.OtherMembers; i++)
+        {
+            var look = Others[i];
+            var uid = FirstOtherUid + i;
+            if (uid == options.SelfUid) uid += Others.Length;
+            Vector2? start = look.Seated ? null : RandomSpot(options.Area, random);
+            members.Add(Make(look, uid, freeSeats[i], i + 1, baseUrl, catalog, isSelf: false, start));
+        }
+        return members;
+    }
+
+    /// <summary>A spot inside the area, to two decimals so the texts stay readable.</summary>
+    public static Vector2 RandomSpot(Engine.Rect area, Random random) => new(
+        Round(area.XMin + (float)random.NextDouble() * area.Width),
+        Round(area.YMin + (float)random.NextDouble() * area.Height));
+
+    public static float Round(float v) => MathF.Round(v, 2);
+
+    /// <summary>The URL of a content file: the base, then the path with each part escaped.</summary>
+    public static string Url(string baseUrl, string path) =>
+        baseUrl + string.Join('/', path.Split('/').Select(Uri.EscapeDataString));
+
+    private static DemoMember Make(Look look, int uid, int seat, int index, string baseUrl, ContentCatalog catalog,
+        bool isSelf, Vector2? start)
+    {
+        string Url(string path) => DemoRoster.Url(baseUrl, path);
+        var pets = look.Pets.Select(p => catalog.Pets[p % catalog.Pets.Count]).ToArray();
+        var tiers = look.Tiers ?? [];
+        return new DemoMember
+        {
+            Uid = uid,
+            Name = look.Name,
+            Seat = seat,
+            IsSelf = isSelf,
+            PictureUrl = Url(catalog.HeadPictures[index % catalog.HeadPictures.Count]),
+            FrameUrl = look.Frame ? Url(catalog.HeadFrames[index % catalog.HeadFrames.Count].Path) : null,
+            SayUrl = look.Speaks ? Url(catalog.SpeakingAnimation) : null,
+            PetUrls = pets.Select(p => Url(look.StillPets ? p.StillPath : p.SvgaPath)).ToArray(),
+            PetSvgaUrls = pets.Take(look.Rich).Select(p => Url(p.RichSvgaPath)).ToArray(),
+            PetInfos = tiers.Take(pets.Length).Select((tier, i) => (
+                look.Pets[i] + 1,
+                tier,
+                (string?)Url(pets[i].StillPath),
+                look.Backgrounds ? Url(catalog.PetBackgrounds[(index + i) % catalog.PetBackgrounds.Count].Path) : null))
+                .ToArray(),
+            Pos = start,
+            Muted = look.Muted,
+            MutedByMe = look.MutedByMe,
+        };
+    }
+}
