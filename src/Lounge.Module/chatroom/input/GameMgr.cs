@@ -38,8 +38,8 @@ public sealed partial class GameMgr : SingletonMono<GameMgr>, IRoomController
 
     private IRoomHud? _uiMgr;
     private TouchMgr? _touch;
-    private Action<Vector3>? _onMove;
-    private Action<bool>? _onMute;
+    private readonly Action<Vector3> _onMove;
+    private readonly Action<bool> _onMute;
     private bool _started;
 
     /// <summary>The HUD; it hears the host's role, mute, badge and banner data and the microphone state.</summary>
@@ -53,10 +53,14 @@ public sealed partial class GameMgr : SingletonMono<GameMgr>, IRoomController
         }
     }
 
-    protected override void OnCreate()
+    public GameMgr()
     {
         _onMove = OnMove;
         _onMute = MuteStateChanged;
+    }
+
+    protected override void OnCreate()
+    {
         _touch = TouchMgr.Instance;
         _touch.AddPressInListener(ETouchType.OnMouseDownInFixedUpdate, OnTouchDown);
         _touch.AddPressInListener(ETouchType.OnMousePressInFixedUpdate, OnTouchPress);
@@ -97,13 +101,12 @@ public sealed partial class GameMgr : SingletonMono<GameMgr>, IRoomController
     public void RegisterPlayer(IRoomAvatar avatar)
     {
         FindParts();
-        SelfPlayer?.RemoveMuteStateChangedListener(_onMute!);
         RemovePlayer();
         SelfPlayer = avatar;
         Player = avatar.Transform;
         if (CineCamera != null) CineCamera.Follow = Player;
-        RockingTool?.AddOnMoveListerer(_onMove!);
-        avatar.AddMuteStateChangedListener(_onMute!);
+        RockingTool?.AddOnMoveListerer(_onMove);
+        avatar.AddMuteStateChangedListener(_onMute);
     }
 
     /// <summary>
@@ -113,8 +116,8 @@ public sealed partial class GameMgr : SingletonMono<GameMgr>, IRoomController
     public void RemovePlayer()
     {
         if (Player == null && SelfPlayer == null) return;
-        RockingTool?.RemoveOnMoveListerer(_onMove!);
-        SelfPlayer?.RemoveMuteStateChangedListener(_onMute!);
+        RockingTool?.RemoveOnMoveListerer(_onMove);
+        SelfPlayer?.RemoveMuteStateChangedListener(_onMute);
         Player = null;
         SelfPlayer = null;
         if (CineCamera != null) CineCamera.Follow = null;
