@@ -57,7 +57,8 @@ public sealed class DesktopApp
 
     private int Loop(string scene)
     {
-        _runtime.Input.Source = new WindowInput();
+        // Arrow keys and WASD push the on-screen joystick as a finger would.
+        _runtime.Input.Source = new Lounge.Host.KeyboardStick(new WindowInput(), _runtime);
         UpdateScreenSize();
         var load = _runtime.Scenes.LoadNow(scene);
         if (!load.Succeeded)

@@ -33,6 +33,10 @@ public static class ModuleScenes
         scene.CreateObject("NativeChannel").AddComponent<NativeChannel>();
         var camera = WorldCamera(scene, "Main Camera", Color.FromBytes(18, 18, 18));
         Intake(scene, GlobalMessageHandler.SceneMain, camera);
+        // Camera rig, floor, seats, joystick, touch source and room controller.
+        ChatRoomLayout.Build(scene, camera);
+        // ---- Player manager (PlayerMgr) goes here: the room handler, after the room controller,
+        // ---- since the login user's avatar registers with the controller as soon as it is made.
     }
 
     public static void BuildDance(Scene scene)

@@ -15,11 +15,13 @@ internal sealed class SocketClient : IDisposable
     {
         _tcp = new TcpClient("127.0.0.1", port);
         Stream = _tcp.GetStream();
+        // Made here, not on the reader thread: a test may dispose the client before that thread runs.
+        var reader = new StreamReader(Stream, new UTF8Encoding(false, true));
         new Thread(() =>
         {
             try
             {
-                using var reader = new StreamReader(Stream, new UTF8Encoding(false, true));
+                using var _ = reader;
                 while (reader.ReadLine() is { } line) _lines.Add(line);
             }
             catch (Exception e) when (e is IOException or ObjectDisposedException or DecoderFallbackException) { }
