@@ -69,7 +69,8 @@ public sealed class PetItem : PrefabBase
 
     /// <summary>
     /// Plays <paramref name="url"/>. Without <paramref name="isRefresh"/> an animation already
-    /// playing goes on and the URL is dropped.
+    /// playing goes on and the URL is dropped. An animation the player already holds starts
+    /// over, so a member's second emoji or next turn to speak shows again.
     /// </summary>
     public void UpdateURL(string? url, bool isLoop, bool isRefresh)
     {
@@ -77,6 +78,12 @@ public sealed class PetItem : PrefabBase
         if (Player.IsPlaying && !isRefresh) return;
         Player.Stop();
         Player.IsLoop = isLoop;
+        // The player ignores the URL it holds; its sequence (once arrived) is played again instead.
+        if (url == Player.Path)
+        {
+            if (url.EndsWith("svga", StringComparison.Ordinal) && Player.FrameCount > 0) Player.Play();
+            return;
+        }
         Player.UpdateInfo(url);
     }
 

@@ -95,6 +95,8 @@ public sealed partial class PlayerItem : PrefabBase, IRoomAvatar
             _body.Kind = BodyKind.Dynamic;
             _body.Simulated = true;
         }
+        // Now rather than after the frame's updates: a physics step may come first.
+        KeepOthersKinematic();
         UpdateName();
         Head.Request(info.picture_url, sprite => Show(HeadImg, sprite, HeadSize));
         Frame.Request(info.deco_frame_url, sprite =>
@@ -201,9 +203,11 @@ public sealed partial class PlayerItem : PrefabBase, IRoomAvatar
         AddToCache();
     }
 
-    protected override void OnLateUpdate()
+    protected override void OnLateUpdate() => KeepOthersKinematic();
+
+    // Only the own avatar is pushed about by contacts.
+    private void KeepOthersKinematic()
     {
-        // Only the own avatar is pushed about by contacts.
         if (!IsPlayer && _body != null) _body.Kind = BodyKind.Kinematic;
     }
 

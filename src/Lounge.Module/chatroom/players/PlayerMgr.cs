@@ -21,11 +21,14 @@ public sealed partial class PlayerMgr : SingletonMono<PlayerMgr>, IMessage
 
     private RoomServices Services => RoomServices.Of(Runtime);
 
-    /// <summary>Adds the manager to a scene and makes it the room handler of the bridge.</summary>
+    /// <summary>
+    /// Adds the manager to a scene and makes it the bridge's room handler, unless a handler of
+    /// its own was plugged in already (a host or test standing in for the room).
+    /// </summary>
     public static PlayerMgr AddTo(Scene scene)
     {
         var mgr = scene.CreateObject(nameof(PlayerMgr)).AddComponent<PlayerMgr>();
-        HostRoutes.Of(scene.Runtime).RoomHandler = () => Instance;
+        HostRoutes.Of(scene.Runtime).RoomHandler ??= () => Instance;
         return mgr;
     }
 

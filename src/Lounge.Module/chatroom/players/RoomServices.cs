@@ -23,10 +23,10 @@ public sealed class RoomServices
     public Func<IDecorationGrid?>? Decorations { get; set; }
 
     /// <summary>The controller, or none with the dropped call logged.</summary>
-    public IAvatarController? ControllerFor(string what) => Resolve(Controller, "the room controller", what);
+    public IAvatarController? ControllerFor(string what) => Resolve(Controller, "room controller", what);
 
     /// <summary>The grid, or none with the dropped call logged.</summary>
-    public IDecorationGrid? DecorationsFor(string what) => Resolve(Decorations, "the decoration grid", what);
+    public IDecorationGrid? DecorationsFor(string what) => Resolve(Decorations, "decoration grid", what);
 
     private T? Resolve<T>(Func<T?>? slot, string route, string what) where T : class
     {

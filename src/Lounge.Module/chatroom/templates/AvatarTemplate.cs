@@ -8,7 +8,7 @@ namespace JustChating;
 /// The avatar as a template, laid out for a camera of orthographic size 9 and seats 2 units apart:
 /// a 1.12-unit head picture on a soft plate, the 1.5-unit head frame over it, the speaking ring
 /// just outside, mute badges at the lower corners, the name below and the head animation player
-/// above. The root carries the body and collider the room's taps and contacts need.
+/// at the head's upper right. The root carries the body and collider the room's taps and contacts need.
 /// </summary>
 internal static class AvatarTemplate
 {
@@ -18,7 +18,9 @@ internal static class AvatarTemplate
     public const float ColliderRadius = 0.62f;
 
     public static readonly Vector3 NamePosition = new(0f, -0.8f, 0f);
-    public static readonly Vector3 HeadPlayerPosition = new(0f, 1.28f, 0f);
+    // Up and to the right of the head: seats are only 2 units apart, so straight above would
+    // cover the next seat's avatar.
+    public static readonly Vector3 HeadPlayerPosition = new(0.52f, 0.62f, 0f);
 
     public static Template Build()
     {
@@ -55,5 +57,5 @@ internal static class AvatarTemplate
         Node("HeadPlayer", HeadPlayerPosition,
                 Sprite(8),
                 TemplateComponent.Of<PetItem>().Set("_renderer", Ref<SpriteRenderer>("HeadPlayer")))
-            .Scaled(0.7f);
+            .Scaled(0.62f);
 }

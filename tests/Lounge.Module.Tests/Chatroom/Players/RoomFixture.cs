@@ -65,6 +65,18 @@ internal sealed class RoomFixture
         return url;
     }
 
+    /// <summary>Serves an SVGA file of <paramref name="frames"/> solid pictures.</summary>
+    public string Svga(string url, int frames)
+    {
+        var pictures = Enumerable.Range(0, frames)
+            .Select(i => PngEncoder.Encode(Texture.Solid(8 + i, 8, Color.White))).ToList();
+        Web.Serve(url, Lounge.Content.SvgaWriter.Write(Lounge.Content.SvgaWriter.FrameByFrame(pictures, frames, 8, 20)));
+        return url;
+    }
+
+    /// <summary>Frames until the condition holds; decodes finish on a worker, after a varying number of frames.</summary>
+    public void Until(Func<bool> condition, string what) => Host.RunUntil(condition, 200_000, what);
+
     /// <summary>Frames until no download is running.</summary>
     public void Settle() => Host.RunUntil(() => Web.Running == 0 && WebService.Of(Runtime).ActiveCount == 0, 120, "downloads done");
 
