@@ -95,10 +95,12 @@ public sealed partial class PlayerMgr : SingletonMono<PlayerMgr>, IMessage
         Find(uid)?.ShowAudioVolume();
     }
 
-    /// <summary>Room reset: every avatar offline, the pool and the animation cache emptied, decorations gone.</summary>
+    /// <summary>
+    /// Room reset: every avatar offline, the pool and the animation cache emptied, decorations
+    /// gone. The text carries nothing, so any text resets, the empty one too.
+    /// </summary>
     public void ClearCache(string? data)
     {
-        if (string.IsNullOrEmpty(data)) return;
         Log.Debug("PlayerMgr ClearCache");
         if (Players != null)
             foreach (var item in Players.Values.ToList()) item.OffLine();

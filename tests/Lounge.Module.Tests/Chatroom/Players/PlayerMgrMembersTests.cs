@@ -210,16 +210,19 @@ public class PlayerMgrMembersTests
         Assert.False(fresh.IsMute);
     }
 
-    [Fact]
-    public void ClearCacheWithNoTextIsIgnored()
+    [Theory]
+    [InlineData("")]
+    [InlineData(null)]
+    [InlineData("{}")]
+    public void ClearCacheResetsWhateverItsText(string? text)
     {
         var f = new RoomFixture();
         f.Members(Member(2));
 
-        f.Manager.ClearCache("");
+        f.Manager.ClearCache(text);
 
-        Assert.NotNull(f.Manager.Players);
-        Assert.Equal(0, f.Controller.CameraResets);
+        Assert.Null(f.Manager.Players);
+        Assert.Equal(1, f.Controller.CameraResets);
     }
 
     [Fact]
