@@ -42,7 +42,9 @@ public sealed partial class PlayerMgr
 
     /// <summary>
     /// Lets go of what nothing uses any more and asks for a collection: after member lists and
-    /// room resets memory matters more than a frame on low-memory phones.
+    /// room resets memory matters more than a frame on low-memory phones. Asked, not forced, so
+    /// the runtime may put it off and never stops every thread for it.
     /// </summary>
-    public static void ReleaseUnusedResources() => GC.Collect();
+    public static void ReleaseUnusedResources() =>
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Optimized, blocking: false);
 }
