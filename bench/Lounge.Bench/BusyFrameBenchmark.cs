@@ -59,7 +59,7 @@ public class BusyFrameBenchmark
                 var o = scene.CreateObject("o" + i);
                 o.Transform.LocalPosition = new Vector3(i % 50, i / 50, 0);
                 o.AddComponent<BenchMover>().Speed = 1f + i % 7;
-                o.AddComponent(new BenchSpriteHolder { Sprite = sprite, Color = Color.Yellow });
+                o.AddComponent(new SpriteRenderer { Sprite = sprite, Color = Color.Yellow });
                 o.AddComponent<BoxCollider2D>().Size = new Vector2(0.25f, 0.25f);
                 o.AddComponent<Waiter>().UseSeconds = i % 2 == 0;
             }

@@ -26,7 +26,7 @@ public class FrameBenchmark
                 var o = scene.CreateObject("o" + i);
                 o.Transform.LocalPosition = new Vector3(i % 50, i / 50, 0);
                 o.AddComponent<BenchMover>().Speed = 1f + i % 7;
-                o.AddComponent(new BenchSpriteHolder { Sprite = sprite, Color = Color.Yellow });
+                o.AddComponent(new SpriteRenderer { Sprite = sprite, Color = Color.Yellow });
             }
         });
         _runtime.Scenes.LoadNow("bench");

@@ -56,6 +56,37 @@ public sealed class Texture
         }
     }
 
+    /// <summary>
+    /// Decodes PNG or JPEG bytes into RGBA pixels (top row first) without making a texture, so it may
+    /// run on any thread; the caller makes the texture where textures are made.
+    /// </summary>
+    public static bool TryDecodePixels(ReadOnlyMemory<byte> bytes, out int width, out int height, out byte[] rgba, out string? error)
+    {
+        width = height = 0;
+        rgba = Array.Empty<byte>();
+        error = null;
+        if (bytes.Length == 0)
+        {
+            error = "no bytes";
+            return false;
+        }
+        try
+        {
+            // Reads straight from the caller's array when there is one, without a copy.
+            using var stream = System.Runtime.InteropServices.MemoryMarshal.TryGetArray(bytes, out var segment)
+                ? new MemoryStream(segment.Array!, segment.Offset, segment.Count, writable: false)
+                : new MemoryStream(bytes.ToArray(), writable: false);
+            var img = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
+            (width, height, rgba) = (img.Width, img.Height, img.Data);
+            return true;
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException or NotSupportedException or EndOfStreamException)
+        {
+            error = e.Message;
+            return false;
+        }
+    }
+
     /// <summary>Decodes or throws <see cref="InvalidDataException"/>.</summary>
     public static Texture Decode(ReadOnlySpan<byte> bytes, string name = "") =>
         Decode(bytes, out var error, name) ?? throw new InvalidDataException($"Not a PNG or JPEG picture ({error}).");

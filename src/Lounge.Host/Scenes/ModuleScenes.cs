@@ -31,6 +31,8 @@ public static class ModuleScenes
     public static void BuildMain(Scene scene)
     {
         scene.CreateObject("NativeChannel").AddComponent<NativeChannel>();
+        // Chat-room members: the player manager, the channel's room handler.
+        PlayerMgr.AddTo(scene);
         var camera = WorldCamera(scene, "Main Camera", Color.FromBytes(18, 18, 18));
         Intake(scene, GlobalMessageHandler.SceneMain, camera);
         // Camera rig, floor, seats, joystick, touch source and room controller.

@@ -1,0 +1,167 @@
+using System.Globalization;
+using System.Numerics;
+using Common;
+using Lounge.Engine;
+
+namespace JustChating;
+
+/// <summary>
+/// The chat room's members: one avatar per member id, placed at the member's position or seat.
+/// It is the room handler the channel routes member and decoration messages to, and forwards a
+/// few of the room's reports back to the channel. Tells the host the room is ready once started.
+/// </summary>
+public sealed partial class PlayerMgr : SingletonMono<PlayerMgr>, IMessage
+{
+    public const int PlayerCount = 10;
+
+    public Dictionary<int, PlayerItem>? Players;
+    public PlayerItem? SelfPlayer;
+    public readonly Vector3[] PlayerPoes = new Vector3[PlayerCount];
+    public string? DecoEmojiFormat;
+
+    private RoomServices Services => RoomServices.Of(Runtime);
+
+    /// <summary>
+    /// Adds the manager to a scene and makes it the bridge's room handler, unless a handler of
+    /// its own was plugged in already (a host or test standing in for the room).
+    /// </summary>
+    public static PlayerMgr AddTo(Scene scene)
+    {
+        var mgr = scene.CreateObject(nameof(PlayerMgr)).AddComponent<PlayerMgr>();
+        HostRoutes.Of(scene.Runtime).RoomHandler ??= () => Instance;
+        return mgr;
+    }
+
+    protected override void OnCreate()
+    {
+        RoomTemplates.EnsureRegistered(Runtime);
+        Players = new Dictionary<int, PlayerItem>();
+        for (var i = 0; i < PlayerCount; i++) PlayerPoes[i] = new Vector3(-9f, 9f - 2f * i, 0f);
+    }
+
+    protected override void OnStart() => OnHostUIStart();
+
+    public void UpdateHostPos(string? data)
+    {
+        if (!Decode<PlayerDatas>(data, nameof(UpdateHostPos), out var datas)) return;
+        Log.Debug($"PlayerMgr UpdateHostPos: {datas}");
+        Players ??= new Dictionary<int, PlayerItem>();
+        var list = datas.pos_info ?? new List<PlayerData>();
+        var present = new HashSet<int>();
+        foreach (var entry in list) present.Add(entry.uid);
+        foreach (var uid in Players.Keys.Where(uid => !present.Contains(uid)).ToList())
+        {
+            var gone = Players[uid];
+            Players.Remove(uid);
+            // The login user shows up again as a new avatar when he returns.
+            if (ReferenceEquals(gone, SelfPlayer)) SelfPlayer = null;
+            gone.OffLine();
+        }
+        foreach (var entry in list)
+        {
+            if (SelfPlayer != null && entry.uid == SelfPlayer.UID) SelfPlayer.UpdateNameAndPets(entry, datas.force);
+            else if (Players.TryGetValue(entry.uid, out var known)) known.UpdateInfo(entry, datas.force);
+            else GetPlayerItem(entry);
+        }
+        ReleaseUnusedResources();
+    }
+
+    public void ShowEmoji(string? data)
+    {
+        if (!Decode<EmojiData>(data, nameof(ShowEmoji), out var emoji)) return;
+        Log.Debug($"PlayerMgr ShowEmoji: {emoji}");
+        if (Find(emoji.uid) is { } item) item.ShowEmoji(emoji.content);
+    }
+
+    public void ChangeRemoteMuteState(string? data)
+    {
+        if (!Decode<MuteData>(data, nameof(ChangeRemoteMuteState), out var mute)) return;
+        Log.Debug($"PlayerMgr ChangeRemoteMuteState: {mute}");
+        Find(mute.uid)?.ChangeRemoteMuteState(mute.isMute);
+    }
+
+    public void ChangeMuteState(string? data)
+    {
+        if (!Decode<MuteData>(data, nameof(ChangeMuteState), out var mute)) return;
+        Log.Debug($"PlayerMgr ChangeMuteState: {mute}");
+        Find(mute.uid)?.ChangeMuteState(mute.isMute);
+    }
+
+    public void ShowAudioVolume(string? data)
+    {
+        if (string.IsNullOrEmpty(data)) return;
+        Log.Debug($"PlayerMgr ShowAudioVolume: {data}");
+        if (!int.TryParse(data, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var uid)) return;
+        Find(uid)?.ShowAudioVolume();
+    }
+
+    /// <summary>
+    /// Room reset: every avatar offline, the pool and the animation cache emptied, decorations
+    /// gone. The text carries nothing, so any text resets, the empty one too.
+    /// </summary>
+    public void ClearCache(string? data)
+    {
+        Log.Debug("PlayerMgr ClearCache");
+        if (Players != null)
+            foreach (var item in Players.Values.ToList()) item.OffLine();
+        Players = null;
+        SelfPlayer = null;
+        PoolMgr.Instance.Dispose();
+        SvgMgr.Instance.Dispose();
+        Services.DecorationsFor(nameof(IDecorationGrid.ClearAllDeco))?.ClearAllDeco();
+        Services.ControllerFor(nameof(IAvatarController.ResetCameraOrthograghicSize))?.ResetCameraOrthograghicSize();
+        ReleaseUnusedResources();
+    }
+
+    private PlayerItem? Find(int uid) => Players != null && Players.TryGetValue(uid, out var item) ? item : null;
+
+    /// <summary>A new avatar from the pool, at the member's position or seat, under the channel's object.</summary>
+    private void GetPlayerItem(PlayerData entry)
+    {
+        var item = PoolMgr.Instance.GetPrefab<PlayerItem>(EPrefabType.PlayerItem);
+        if (item == null)
+        {
+            Log.Error($"PlayerMgr: the pool gave no avatar for member {entry.uid}.");
+            return;
+        }
+        item.SetPosition(PlaceOf(entry));
+        item.SetParent(NativeChannel.Instance.Transform, false);
+        item.SetInfo(entry);
+        if (SelfPlayer == null && entry.isSelf) SelfPlayer = item;
+        Players![entry.uid] = item;
+    }
+
+    /// <summary>The given position, else the seat; a member with neither stands at the room's origin.</summary>
+    public Vector3 PlaceOf(PlayerData entry)
+    {
+        if (entry.TryGetPosition(out var pos)) return new Vector3(pos.X, pos.Y, 0f);
+        if (entry.seatNo is >= 1 and <= PlayerCount) return PlayerPoes[entry.seatNo - 1];
+        Log.Warning($"PlayerMgr: member {entry.uid} has no position and no seat from 1 to {PlayerCount} (seat {entry.seatNo}).");
+        return Vector3.Zero;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Players != null)
+            foreach (var item in Players.Values)
+                if (item.SceneObject.IsAlive) item.SceneObject.Destroy();
+        if (SelfPlayer is { SceneObject.IsAlive: true }) SelfPlayer.SceneObject.Destroy();
+        Players = null;
+        SelfPlayer = null;
+        ReleaseUnusedResources();
+        base.OnDestroy();
+    }
+
+    private bool Decode<T>(string? data, string method, out T value) where T : class
+    {
+        value = null!;
+        if (string.IsNullOrEmpty(data)) return false;
+        if (RoomJson.TryDecode<T>(data, out var decoded, out var error))
+        {
+            value = decoded;
+            return true;
+        }
+        Log.Warning($"PlayerMgr {method}: dropped ({error}).");
+        return false;
+    }
+}
