@@ -31,14 +31,12 @@ public static class ModuleScenes
     public static void BuildMain(Scene scene)
     {
         scene.CreateObject("NativeChannel").AddComponent<NativeChannel>();
-        // Chat-room members: the player manager, the channel's room handler.
-        PlayerMgr.AddTo(scene);
         var camera = WorldCamera(scene, "Main Camera", Color.FromBytes(18, 18, 18));
         Intake(scene, GlobalMessageHandler.SceneMain, camera);
         // Camera rig, floor, seats, joystick, touch source and room controller.
         ChatRoomLayout.Build(scene, camera);
-        // ---- Player manager (PlayerMgr) goes here: the room handler, after the room controller,
-        // ---- since the login user's avatar registers with the controller as soon as it is made.
+        // The members: the channel's room handler, after the controller their own avatar registers with.
+        PlayerMgr.AddTo(scene);
     }
 
     public static void BuildDance(Scene scene)

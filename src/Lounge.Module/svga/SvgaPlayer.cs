@@ -128,7 +128,8 @@ public sealed class SvgaPlayer : Component
 
     private IEnumerator Land(Task<SvgaDecoded> work, int version, Action? loaded, Action<string>? failed)
     {
-        while (!work.IsCompleted) yield return null;
+        // At least one frame passes, so the movie never lands inside the call that asked for it.
+        do yield return null; while (!work.IsCompleted);
         if (version != _loadVersion) yield break;
         var decoded = work.IsFaulted
             ? new SvgaDecoded { Error = work.Exception!.InnerException?.Message ?? "decoding failed" }

@@ -47,7 +47,7 @@ public sealed class SocketHostBridgeTests : IDisposable
     [Fact]
     public void SwitchSceneToSwitchIsAnsweredWithLoadedSceneName()
     {
-        _host.LoadRegistered("Main");
+        _host.LoadRegistered("Dance");
         using var client = Connect();
         client.SendLine(Call("SwitchScene", "switch"));
         Assert.Equal("{\"class\":\"quollet.talk.embed.delegate.EmbedCallback\",\"method\":\"loadedSceneName\",\"args\":[\"switch\"]}",
@@ -58,7 +58,7 @@ public sealed class SocketHostBridgeTests : IDisposable
     [Fact]
     public void OutboundArgumentsAreJsonValuesOfTheirKinds()
     {
-        _host.LoadRegistered("Main");
+        _host.LoadRegistered("Dance");
         using var client = Connect();
         var channel = JustChating.NativeChannel.Instance;
         channel.OpenUserManager(-5);
@@ -100,12 +100,12 @@ public sealed class SocketHostBridgeTests : IDisposable
     [InlineData("{\"object\":\"GlobalMessageHandler\",\"method\":\"SwitchScene\",\"arg\":\"Main\"}{}")]
     public void GarbageLinesAreAnsweredWithAnErrorAndTheConnectionStays(string garbage)
     {
-        _host.LoadRegistered("Main");
+        _host.LoadRegistered("Dance");
         using var client = Connect();
         client.SendLine(garbage);
         var error = JsonDocument.Parse(client.NextLine(Rt)!).RootElement;
         Assert.False(string.IsNullOrEmpty(error.GetProperty("error").GetString()));
-        Assert.Equal("Main", Rt.Scenes.ActiveSceneName);
+        Assert.Equal("Dance", Rt.Scenes.ActiveSceneName);
 
         client.SendLine(Call("SwitchScene", "switch"));
         Assert.Contains("\"loadedSceneName\"", client.NextLine(Rt));
@@ -114,7 +114,7 @@ public sealed class SocketHostBridgeTests : IDisposable
     [Fact]
     public void InvalidUtf8AndOversizedLinesGetErrorsAndNothingElseBreaks()
     {
-        _host.LoadRegistered("Main");
+        _host.LoadRegistered("Dance");
         using var client = Connect();
         client.SendRaw(new byte[] { (byte)'{', 0xC3, 0x28, (byte)'}', (byte)'\n' });
         Assert.Contains("UTF-8", client.NextLine(Rt));
@@ -148,7 +148,7 @@ public sealed class SocketHostBridgeTests : IDisposable
     [Fact]
     public void ASecondClientIsRefusedWithAnErrorLine()
     {
-        _host.LoadRegistered("Main");
+        _host.LoadRegistered("Dance");
         using var first = Connect();
         using var second = new SocketClient(_bridge.Port);
         Assert.Contains("another host", second.NextLine());
@@ -161,7 +161,7 @@ public sealed class SocketHostBridgeTests : IDisposable
     [Fact]
     public void AfterAClientLeavesTheNextOneIsTheHost()
     {
-        _host.LoadRegistered("Main");
+        _host.LoadRegistered("Dance");
         Connect().Dispose();
         var until = DateTime.UtcNow.AddSeconds(10);
         while (_bridge.IsClientConnected && DateTime.UtcNow < until) Thread.Sleep(5);
@@ -173,7 +173,7 @@ public sealed class SocketHostBridgeTests : IDisposable
     [Fact]
     public void WithoutAClientCallsAreDroppedQuietly()
     {
-        _host.LoadRegistered("Main");
+        _host.LoadRegistered("Dance");
         JustChating.NativeChannel.Instance.Vibrate();
         Assert.Empty(_host.Logs.Warnings);
         using var client = Connect();

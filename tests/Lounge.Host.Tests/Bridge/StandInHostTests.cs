@@ -135,9 +135,9 @@ public class StandInHostTests
     public void ScriptsSeeCallsAndMayAnswerAndTheirFailuresAreLogged()
     {
         using var f = new HostFixture(new StandInHostOptions { Scripts = new[] { new EchoScript() } }, firstScene: "Main");
-        NativeChannel.Instance.OnHostUIStart();
+        // The room's player manager sends onHostUIStart itself once it has started.
         NativeChannel.Instance.Vibrate();
-        f.Headless.RunFrames(2);
+        f.Headless.RunFrames(3);
         Assert.Equal(new[] { ("ClearCache", (string?)"") }, f.Room.Calls);
         Assert.Contains(f.Headless.Logs.Errors, e => e.Contains("script broke"));
     }

@@ -224,11 +224,12 @@ public class FramePlayerTests
         var renderer = media.Renderer();
         var player = renderer.SceneObject.AddComponent<FramePlayer>();
         player.SetInfo(renderer);
+        player.IsLoop = true;
 
         player.UpdateInfo(slow);
         player.UpdateInfo(oldPicture);
         player.UpdateInfo(fast);
-        media.RunUntil(() => SvgMgr.Instance.Cached(slow) != null && DownloadMgr.Instance.CachedCount == 0 && !DownloadMgr.Instance.IsDownloading(oldPicture), "every answer in");
+        media.RunUntil(() => SvgMgr.Instance.Cached(slow) != null && SvgMgr.Instance.Cached(fast) != null && DownloadMgr.Instance.CachedCount == 0 && !DownloadMgr.Instance.IsDownloading(oldPicture), "every answer in");
         media.RunFrames(2);
 
         Assert.Equal(6, player.FrameCount);

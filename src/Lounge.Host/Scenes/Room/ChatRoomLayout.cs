@@ -35,6 +35,7 @@ internal static class ChatRoomLayout
         scene.CreateObject("GameMgr").AddComponent(game);
         var runtime = scene.Runtime;
         HostRoutes.Of(runtime).RoomController = () => runtime.FindComponent<GameMgr>();
+        RoomServices.Of(runtime).Controller = () => runtime.FindComponent<GameMgr>();
         return game;
     }
 

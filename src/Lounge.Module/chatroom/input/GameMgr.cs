@@ -10,7 +10,7 @@ namespace JustChating;
 /// gestures, and holds the login user's role, forwarding host data to the HUD. The HUD and the
 /// decoration grid plug in through <see cref="UIMgr"/> and <see cref="Decorations"/>.
 /// </summary>
-public sealed partial class GameMgr : SingletonMono<GameMgr>, IRoomController
+public sealed partial class GameMgr : SingletonMono<GameMgr>, IRoomController, IAvatarController
 {
     /// <summary>Screen pixels around the joystick in which taps on avatars and pets are ignored.</summary>
     public const float RockTapExclusion = 150f;
