@@ -46,6 +46,10 @@ public sealed class HostSession : IDisposable
             runtime.Set(s.StandIn.Shell);
             if (options.DemoRoom) DemoRoomScript.Install(s.StandIn);
         }
+        // The module fetches by URL; on the desktop every URL points at the local content server.
+        var settings = Common.ModuleSettings.Of(runtime);
+        settings.ContentBaseUrl = s.ContentBaseUrl ?? "";
+        settings.CdnBaseUrl = s.ContentBaseUrl ?? "";
         return s;
     }
 

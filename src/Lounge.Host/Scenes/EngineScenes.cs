@@ -9,5 +9,6 @@ public static class EngineScenes
     {
         runtime.Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
         UiShowcaseScene.Register(runtime);
+        PetShowcaseScene.Register(runtime);
     }
 }

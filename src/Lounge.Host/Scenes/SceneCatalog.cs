@@ -7,6 +7,8 @@ public static class SceneCatalog
 {
     public static void RegisterAll(Runtime runtime)
     {
+        // Pictures the app ships with (default head picture, level badges, sprite material).
+        if (!Lounge.Content.BuiltInResources.IsRegistered(runtime)) Lounge.Content.BuiltInResources.Register(runtime);
         EngineScenes.Register(runtime);
         ModuleScenes.Register(runtime);
     }

@@ -64,7 +64,10 @@ internal static class ChatRoomLayout
         renderer.Sprite = Sprite.Create(RoomArt.Floor());
         renderer.Size = size;
         renderer.SortingLayerName = "Background";
-        floor.AddComponent<BoxCollider2D>().Size = size;
+        // A trigger: taps still hit it, but it never pushes the own avatar (a dynamic body) off the floor.
+        var floorHit = floor.AddComponent<BoxCollider2D>();
+        floorHit.Size = size;
+        floorHit.IsTrigger = true;
     }
 
     /// <summary>A faint marker under each seat: one column at x = -9 from y = 9 down to y = -9.</summary>
