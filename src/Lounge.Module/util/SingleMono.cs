@@ -9,55 +9,36 @@ namespace Common;
 /// </summary>
 public abstract class SingleMono<T> : Component where T : SingleMono<T>, new()
 {
-    private sealed class Slot { public T? Value; }
-
-    private static Slot SlotOf(Runtime rt) => rt.GetOrCreate(_ => new Slot());
-
     public static T Instance
     {
         get
         {
-            var rt = Runtime.Current ?? throw new InvalidOperationException("No runtime is current.");
-            var slot = SlotOf(rt);
+            var rt = SceneSingletons.CurrentRuntime;
+            var slot = SceneSingletons.SlotOf<T>(rt);
             if (slot.Value is { IsDestroyed: false }) return slot.Value;
-            var found = rt.FindComponent<T>(includeInactive: true);
-            if (found != null)
-            {
-                slot.Value = found;
-                return found;
-            }
-            var made = new SceneObject(typeof(T).Name, runtime: rt).AddComponent<T>();
-            slot.Value = made;
-            return made;
+            return slot.Value = SceneSingletons.FindOrCreate<T>(rt);
         }
     }
 
     /// <summary>True when no live instance is registered.</summary>
-    public static bool IsNull
-    {
-        get
-        {
-            var rt = Runtime.Current;
-            return rt == null || SlotOf(rt).Value is not { IsDestroyed: false };
-        }
-    }
+    public static bool IsNull =>
+        Runtime.Current is not { } rt || SceneSingletons.SlotOf<T>(rt).Value is not { IsDestroyed: false };
 
     /// <summary>Forgets the registered instance without destroying it.</summary>
     public static void Clear()
     {
-        var rt = Runtime.Current;
-        if (rt != null) SlotOf(rt).Value = null;
+        if (Runtime.Current is { } rt) SceneSingletons.SlotOf<T>(rt).Value = null;
     }
 
     protected override void OnCreate()
     {
-        var slot = SlotOf(Runtime);
+        var slot = SceneSingletons.SlotOf<T>(Runtime);
         if (slot.Value is not { IsDestroyed: false }) slot.Value = (T)this;
     }
 
     protected override void OnDestroy()
     {
-        var slot = SlotOf(Runtime);
+        var slot = SceneSingletons.SlotOf<T>(Runtime);
         if (ReferenceEquals(slot.Value, this)) slot.Value = null;
     }
 }

@@ -1,3 +1,4 @@
+using Common;
 using Lounge.Engine;
 
 namespace JustChating;
@@ -9,45 +10,32 @@ namespace JustChating;
 /// </summary>
 public abstract class SingletonMono<T> : Component where T : SingletonMono<T>, new()
 {
-    private sealed class Slot { public T? Value; }
-
-    private static Slot SlotOf(Runtime rt) => rt.GetOrCreate(_ => new Slot());
-
     public static T Instance
     {
         get
         {
-            var rt = Runtime.Current ?? throw new InvalidOperationException("No runtime is current.");
-            var slot = SlotOf(rt);
+            var rt = SceneSingletons.CurrentRuntime;
+            var slot = SceneSingletons.SlotOf<T>(rt);
             if (slot.Value is { IsDestroying: false }) return slot.Value;
-            var found = rt.FindComponent<T>(includeInactive: true);
-            slot.Value = found ?? new SceneObject(typeof(T).Name, runtime: rt).AddComponent<T>();
-            return slot.Value;
+            return slot.Value = SceneSingletons.FindOrCreate<T>(rt);
         }
     }
 
-    public static bool IsNull
-    {
-        get
-        {
-            var rt = Runtime.Current;
-            return rt == null || SlotOf(rt).Value is not { IsDestroying: false };
-        }
-    }
+    public static bool IsNull =>
+        Runtime.Current is not { } rt || SceneSingletons.SlotOf<T>(rt).Value is not { IsDestroying: false };
 
     /// <summary>Destroys the instance's object if it still exists, and forgets it.</summary>
     public static void Clear()
     {
-        var rt = Runtime.Current;
-        if (rt == null) return;
-        var slot = SlotOf(rt);
+        if (Runtime.Current is not { } rt) return;
+        var slot = SceneSingletons.SlotOf<T>(rt);
         if (slot.Value is { SceneObject.IsAlive: true } v) v.SceneObject.Destroy();
         slot.Value = null;
     }
 
     protected override void OnDestroy()
     {
-        var slot = SlotOf(Runtime);
+        var slot = SceneSingletons.SlotOf<T>(Runtime);
         if (!ReferenceEquals(slot.Value, this)) return;
         if (SceneObject.IsAlive) SceneObject.Destroy();
         slot.Value = null;
