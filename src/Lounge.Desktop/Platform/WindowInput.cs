@@ -55,5 +55,8 @@ internal sealed class WindowInput : IInputSource
 
         foreach (var (key, native) in KeyMap.All)
             if (Raylib.IsKeyDown(native)) into.KeysHeld.Add(key);
+        // A tap shorter than a slow frame is already up again: the press queue still has it.
+        for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            if (KeyMap.TryGet((KeyboardKey)k, out var tapped)) into.KeysHeld.Add(tapped);
     }
 }
