@@ -34,6 +34,9 @@ public sealed class DesktopOptions
     public int? HostSocketPort { get; private set; }
     public bool NoDemo { get; private set; }
     public bool BuildContent { get; private set; }
+    /// <summary>Hidden, for profiling: demo room members (1 to 10) and pets per member (0 to 10).</summary>
+    public int? DemoMembers { get; private set; }
+    public int? DemoPets { get; private set; }
 
     /// <summary>Parses <paramref name="args"/>; null with <paramref name="error"/> set when they are wrong.</summary>
     public static DesktopOptions? Parse(string[] args, out string? error)
@@ -70,6 +73,14 @@ public sealed class DesktopOptions
                     break;
                 case "--no-demo": o.NoDemo = true; break;
                 case "--build-content": o.BuildContent = true; break;
+                case "--demo-members":
+                    if (TryParseCount(Value(), 1, 10, out var members)) o.DemoMembers = members;
+                    else error = "--demo-members needs a whole number from 1 to 10";
+                    break;
+                case "--demo-pets":
+                    if (TryParseCount(Value(), 0, Lounge.Host.DemoRoomOptions.MaxPetsPerMember, out var pets)) o.DemoPets = pets;
+                    else error = $"--demo-pets needs a whole number from 0 to {Lounge.Host.DemoRoomOptions.MaxPetsPerMember}";
+                    break;
                 case "--help" or "-h": o.Help = true; break;
                 default: error = $"unknown option '{a}'"; break;
             }
@@ -77,6 +88,9 @@ public sealed class DesktopOptions
         }
         return o;
     }
+
+    private static bool TryParseCount(string? text, int min, int max, out int value) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value >= min && value <= max;
 
     private static bool TryParseSize(string? text, out int w, out int h)
     {

@@ -24,6 +24,12 @@ if (options.BuildContent)
     Console.WriteLine($"Built {manifest.Files.Count} files in {folder}.");
     return 0;
 }
-using var host = HostSession.Start(runtime, new HostSessionOptions { SocketPort = options.HostSocketPort, DemoRoom = !options.NoDemo });
+using var host = HostSession.Start(runtime, new HostSessionOptions
+{
+    SocketPort = options.HostSocketPort,
+    DemoRoom = !options.NoDemo,
+    DemoMembers = options.DemoMembers,
+    DemoPets = options.DemoPets,
+});
 var scene = options.Scene ?? (runtime.Scenes.IsRegistered("Main") ? "Main" : "showcase");
 return new DesktopApp(runtime, options).Run(scene);

@@ -11,6 +11,19 @@ public sealed class HostSessionOptions
     /// <summary>When set, a program on this loopback port is the host instead of the built-in one.</summary>
     public int? SocketPort { get; init; }
     public bool DemoRoom { get; init; } = true;
+    /// <summary>Members of the demo room, the login user included (1 to 10); null keeps the room's own.</summary>
+    public int? DemoMembers { get; init; }
+    /// <summary>Pets of every demo member (0 to 10); null keeps the roster's own.</summary>
+    public int? DemoPets { get; init; }
+
+    /// <summary>The demo room's options for the sizes asked for; null when none was.</summary>
+    public DemoRoomOptions? MakeDemoRoomOptions() => DemoMembers is null && DemoPets is null
+        ? null
+        : new DemoRoomOptions
+        {
+            OtherMembers = DemoMembers is { } n ? n - 1 : DemoRoomOptions.DefaultOtherMembers,
+            PetsPerMember = DemoPets,
+        };
 }
 
 /// <summary>
@@ -44,7 +57,7 @@ public sealed class HostSession : IDisposable
         {
             s.StandIn = StandInHost.Attach(runtime, new StandInHostOptions { ContentRoot = s.ContentFolder });
             runtime.Set(s.StandIn.Shell);
-            if (options.DemoRoom) DemoRoomScript.Install(s.StandIn);
+            if (options.DemoRoom) DemoRoomScript.Install(s.StandIn, options.MakeDemoRoomOptions());
         }
         // The module fetches by URL; on the desktop every URL points at the local content server.
         var settings = Common.ModuleSettings.Of(runtime);

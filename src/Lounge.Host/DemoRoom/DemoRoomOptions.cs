@@ -22,8 +22,17 @@ public sealed class DemoRoomOptions
     /// <summary>Where the login user starts; null starts on the seat.</summary>
     public Vector2? SelfStart { get; init; }
 
+    public const int DefaultOtherMembers = 8;
+    public const int MaxPetsPerMember = 10;
+
     /// <summary>How many other members the room has, 0 to 9.</summary>
-    public int OtherMembers { get; init; } = 8;
+    public int OtherMembers { get; init; } = DefaultOtherMembers;
+
+    /// <summary>
+    /// When set, every member walks with this many pets (0 to 10): their own first, then more from
+    /// the catalogue, the extra ones plain. Null keeps the roster's own, from none to four.
+    /// </summary>
+    public int? PetsPerMember { get; init; }
 
     /// <summary>Where members start and walk, inside the room floor.</summary>
     public Rect Area { get; init; } = new(-8f, -11f, 30f, 22f);
@@ -59,6 +68,7 @@ public sealed class DemoRoomOptions
     {
         Check(SelfSeat is >= 1 and <= DemoRoom.Seats, nameof(SelfSeat), SelfSeat);
         Check(OtherMembers is >= 0 and <= DemoRoom.Seats - 1, nameof(OtherMembers), OtherMembers);
+        if (PetsPerMember is { } pets) Check(pets is >= 0 and <= MaxPetsPerMember, nameof(PetsPerMember), pets);
         Check(Area.Width > 0 && Area.Height > 0 && Area.XMin >= DemoRoom.RoomMinX && Area.XMax <= DemoRoom.RoomMaxX
               && Area.YMin >= DemoRoom.RoomMinY && Area.YMax <= DemoRoom.RoomMaxY, nameof(Area), Area);
         if (SelfStart is { } start) Check(InRoom(start), nameof(SelfStart), start);

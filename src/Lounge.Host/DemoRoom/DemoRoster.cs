@@ -39,17 +39,25 @@ internal static class DemoRoster
     {
         var members = new List<DemoMember>();
         var freeSeats = Enumerable.Range(1, DemoRoom.Seats).Where(s => s != options.SelfSeat).ToArray();
-        members.Add(Make(Self with { Name = options.SelfName }, options.SelfUid, options.SelfSeat, 0, baseUrl, catalog,
-            isSelf: true, start: options.SelfStart));
+        members.Add(Make(WithPets(Self with { Name = options.SelfName }, options.PetsPerMember, 0, catalog), options.SelfUid,
+            options.SelfSeat, 0, baseUrl, catalog, isSelf: true, start: options.SelfStart));
         for (var i = 0; i < options.OtherMembers; i++)
         {
-            var look = Others[i];
+            var look = WithPets(Others[i], options.PetsPerMember, i + 1, catalog);
             var uid = FirstOtherUid + i;
             if (uid == options.SelfUid) uid += Others.Length;
             Vector2? start = look.Seated ? null : RandomSpot(options.Area, random);
             members.Add(Make(look, uid, freeSeats[i], i + 1, baseUrl, catalog, isSelf: false, start));
         }
         return members;
+    }
+
+    /// <summary>The look with <paramref name="count"/> pets: its own first, then the catalogue's from a place of its own.</summary>
+    private static Look WithPets(Look look, int? count, int index, ContentCatalog catalog)
+    {
+        if (count is not { } n) return look;
+        var pets = look.Pets.Concat(Enumerable.Range(0, n).Select(k => (index * 4 + k) % catalog.Pets.Count)).Take(n).ToArray();
+        return look with { Pets = pets, Rich = Math.Min(look.Rich, n) };
     }
 
     /// <summary>A spot inside the area, to two decimals so the texts stay readable.</summary>

@@ -132,6 +132,8 @@ public class DemoRoomScriptTests
         new DemoRoomOptions { TalkStartChance = 1.5 },
         new DemoRoomOptions { WalkDistanceMin = 5, WalkDistanceMax = 2 },
         new DemoRoomOptions { TalkSecondsMin = 0 },
+        new DemoRoomOptions { PetsPerMember = -1 },
+        new DemoRoomOptions { PetsPerMember = DemoRoomOptions.MaxPetsPerMember + 1 },
     };
 
     [Theory]
