@@ -17,7 +17,7 @@ public sealed class DesktopOptions
           --list-scenes       print the registered scene names and exit
           --host-socket PORT  be driven by a program on 127.0.0.1:PORT (JSON lines) instead of the built-in host
           --no-demo           the built-in host sends no demo room
-          --demo-members N    demo room size: N members besides you (1-10)
+          --demo-members N    demo room size: N members, you included (1-10)
           --demo-pets N       every demo member walks N pets (0-10)
           --build-content     (re)build the demo content folder and exit
           --help              print this text
