@@ -20,7 +20,7 @@ internal sealed class HostFixture : IDisposable
     public Runtime Runtime => Headless.Runtime;
     public StandInHost Host { get; }
     public HostRoutes Routes => HostRoutes.Of(Runtime);
-    public RoomRecorder Room { get; } = new();
+    public Lounge.Module.Tests.Bridge.RecordingRoom Room { get; } = new();
     public List<string> Hub { get; } = new();
 
     public IEnumerable<string?> Reports => Host.RecentCalls.Where(c => c.Method == "loadedSceneName").Select(c => c.Text);
@@ -31,19 +31,4 @@ internal sealed class HostFixture : IDisposable
     }
 
     public void Dispose() => Host.Dispose();
-}
-
-internal sealed class RoomRecorder : JustChating.IMessage
-{
-    public List<(string Op, string? Data)> Calls { get; } = new();
-
-    public void UpdateHostPos(string? data) => Calls.Add((nameof(UpdateHostPos), data));
-    public void ShowEmoji(string? data) => Calls.Add((nameof(ShowEmoji), data));
-    public void ChangeRemoteMuteState(string? data) => Calls.Add((nameof(ChangeRemoteMuteState), data));
-    public void ChangeMuteState(string? data) => Calls.Add((nameof(ChangeMuteState), data));
-    public void ShowAudioVolume(string? data) => Calls.Add((nameof(ShowAudioVolume), data));
-    public void ClearCache(string? data) => Calls.Add((nameof(ClearCache), data));
-    public void UpdateDecoTemplate(string? data) => Calls.Add((nameof(UpdateDecoTemplate), data));
-    public void UpdateDecoItem(string? data) => Calls.Add((nameof(UpdateDecoItem), data));
-    public void UpdateCanModifyDeco(string? data) => Calls.Add((nameof(UpdateCanModifyDeco), data));
 }
