@@ -36,6 +36,8 @@ public sealed class DesktopApp
             Console.Error.WriteLine($"Lounge: cannot open a window: {problem}.");
             return 3;
         }
+        // Before the window: the GL driver's first frames already use the heap.
+        if (CHeap.Configure()) _runtime.Log.Debug($"C heap keeps up to {CHeap.TrimThreshold >> 20} MiB of freed memory for reuse.");
         Raylib.SetTraceLogLevel(_options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(_options.Width, _options.Height, "Lounge");
