@@ -106,7 +106,11 @@ public sealed class DesktopApp
         return Finish(frames);
     }
 
-    private void Draw(List<IRenderPass> passes, RenderContext context, bool capture)
+    private void Draw(List<IRenderPass> passes, RenderContext context, bool capture) =>
+        DrawFrame(passes, context, _runtime.Log, capture ? () => FrameCapture.Save(_options.Screenshot!, _options.ExpectBlank, _runtime.Log) : null);
+
+    /// <summary>One frame through the passes; <paramref name="beforePresent"/> sees it before it is shown.</summary>
+    internal static void DrawFrame(List<IRenderPass> passes, RenderContext context, Log log, Action? beforePresent = null)
     {
         context.BeginFrame(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         Raylib.BeginDrawing();
@@ -116,10 +120,10 @@ public sealed class DesktopApp
             try { pass.Render(context); }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
-                _runtime.Log.Error($"Render pass {pass.GetType().Name} failed: {e}");
+                log.Error($"Render pass {pass.GetType().Name} failed: {e}");
             }
         }
-        if (capture) FrameCapture.Save(_options.Screenshot!, _options.ExpectBlank, _runtime.Log);
+        beforePresent?.Invoke();
         Raylib.EndDrawing();
         context.EndFrame();
     }
@@ -131,7 +135,7 @@ public sealed class DesktopApp
     }
 
     /// <summary>Sleeps until <paramref name="due"/>; returns the next frame's start, resynced after a stall.</summary>
-    private static double Pace(Stopwatch clock, double due, double period)
+    internal static double Pace(Stopwatch clock, double due, double period)
     {
         if (period <= 0) return clock.Elapsed.TotalSeconds;
         var now = clock.Elapsed.TotalSeconds;

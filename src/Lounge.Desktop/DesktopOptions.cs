@@ -20,6 +20,7 @@ public sealed class DesktopOptions
           --demo-members N    demo room size: N members, you included (1-10)
           --demo-pets N       every demo member walks N pets (0-10)
           --build-content     (re)build the demo content folder and exit
+          --bench-render      time the renderer against plain raylib on a fixed room (--frames: per side a round)
           --help              print this text
         """;
 
@@ -36,6 +37,7 @@ public sealed class DesktopOptions
     public int? HostSocketPort { get; private set; }
     public bool NoDemo { get; private set; }
     public bool BuildContent { get; private set; }
+    public bool BenchRender { get; private set; }
     /// <summary>Hidden, for profiling: demo room members (1 to 10) and pets per member (0 to 10).</summary>
     public int? DemoMembers { get; private set; }
     public int? DemoPets { get; private set; }
@@ -75,6 +77,7 @@ public sealed class DesktopOptions
                     break;
                 case "--no-demo": o.NoDemo = true; break;
                 case "--build-content": o.BuildContent = true; break;
+                case "--bench-render": o.BenchRender = true; break;
                 case "--demo-members":
                     if (TryParseCount(Value(), 1, 10, out var members)) o.DemoMembers = members;
                     else error = "--demo-members needs a whole number from 1 to 10";

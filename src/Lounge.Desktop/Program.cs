@@ -10,6 +10,7 @@ if (options == null || options.Help)
     Console.Error.WriteLine(DesktopOptions.Usage);
     return options == null ? 2 : 0;
 }
+if (options.BenchRender) return RenderBench.Run(options);
 var runtime = new Runtime(new RuntimeOptions { DataFolder = RuntimeOptions.DefaultDataFolder() });
 SceneCatalog.RegisterAll(runtime);
 if (options.ListScenes)
