@@ -67,6 +67,7 @@ internal static class RenderBench
                               + $"; {frames} frames a side a round, {Rounds} rounds, paced at 30 fps");
 
             var all = (Ours: new List<double>(), Update: new List<double>(), Bare: new List<double>());
+            long drawAllocated = 0, drawFrames = 0, drawCalls = 0;
             for (var round = 1; round <= Rounds; round++)
             {
                 var ours = Side(frames, () =>
@@ -75,8 +76,14 @@ internal static class RenderBench
                     room.Step();
                     room.HoldCamera();
                     var t1 = Stopwatch.GetTimestamp();
+                    var allocated = GC.GetAllocatedBytesForCurrentThread();
+                    context.Quads.ResetCounters();
                     DesktopApp.DrawFrame(passes, context, room.Runtime.Log);
-                    return (Ms(t0, Stopwatch.GetTimestamp()), Ms(t0, t1));
+                    var t2 = Stopwatch.GetTimestamp();
+                    drawAllocated += GC.GetAllocatedBytesForCurrentThread() - allocated;
+                    drawCalls += context.Quads.DrawCalls;
+                    drawFrames++;
+                    return (Ms(t0, t2), Ms(t0, t1));
                 });
                 var plain = Side(frames, () =>
                 {
@@ -94,6 +101,7 @@ internal static class RenderBench
                 all.Bare.AddRange(plain.Value.Work);
             }
             Console.WriteLine("all rounds: " + Line(all.Ours, all.Update, all.Bare));
+            Console.WriteLine($"our draw: {drawCalls / (double)Math.Max(1, drawFrames):0.#} world draw calls and {drawAllocated / Math.Max(1, drawFrames)} bytes allocated a frame");
             if (options.Screenshot is { } shot)
             {
                 // The last state both ways, to see that they show the same room.

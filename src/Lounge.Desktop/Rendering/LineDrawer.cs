@@ -10,7 +10,7 @@ internal sealed class LineDrawer
     private readonly List<Vector3> _points = new();
     private readonly List<Vector3> _sides = new();
 
-    public void Draw(LineStrip line, Camera cam)
+    public void Draw(LineStrip line, Camera cam, QuadBatch batch)
     {
         line.GetWorldPoints(_points);
         var n = _points.Count;
@@ -34,17 +34,14 @@ internal sealed class LineDrawer
             _sides.Add(miter * length);
         }
 
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-        Rlgl.Begin(DrawMode.Quads);
-        Rl.Color(line.Color);
+        var white = Rlgl.GetTextureIdDefault();
+        var color = QuadBatch.Pack(line.Color);
         var uv = Vector2.Zero;
         for (var i = 0; i < n - 1; i++)
         {
             Vector3 a = _points[i], b = _points[i + 1], sa = _sides[i], sb = _sides[i + 1];
-            Rl.Quad(a - sa, b - sb, b + sb, a + sa, uv, uv, uv, uv);
+            batch.Add(white, a - sa, b - sb, b + sb, a + sa, uv, uv, uv, uv, color);
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
     }
 
     private static Vector3 SafeNormal(Vector3 v)

@@ -9,10 +9,10 @@ internal sealed class ParticleDrawer
 {
     private readonly Texture _dot = SoftDot(64);
 
-    public void Draw(ParticleSystem ps, Camera cam, TextureCache textures)
+    public void Draw(ParticleSystem ps, Camera cam, TextureCache textures, QuadBatch batch)
     {
         var sprite = ps.Sprite;
-        if (textures.Get(sprite?.Texture ?? _dot) is not { } gpu) return;
+        if (textures.GetRegion(sprite?.Texture ?? _dot) is not { } gpu) return;
         Vector2 uvMin = Vector2.Zero, uvMax = Vector2.One;
         if (sprite != null)
         {
@@ -21,31 +21,19 @@ internal sealed class ParticleDrawer
             uvMin = new Vector2(r.XMin / t.Width, 1f - r.YMax / t.Height);
             uvMax = new Vector2(r.XMax / t.Width, 1f - r.YMin / t.Height);
         }
+        uvMin = gpu.Map(uvMin);
+        uvMax = gpu.Map(uvMax);
         var right = cam.Transform.Right;
         var up = cam.Transform.Up;
-        if (ps.Additive)
-        {
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.SetBlendMode(BlendMode.Additive);
-        }
-        Rlgl.SetTexture(gpu.Id);
-        Rlgl.Begin(DrawMode.Quads);
+        var blend = ps.Additive ? BlendMode.Additive : BlendMode.Alpha;
         foreach (var p in ps.Particles)
         {
             var half = ps.SizeOf(p) * 0.5f;
             var (s, co) = MathF.SinCos(p.Rotation * MathUtil.Deg2Rad);
             var a = (right * co + up * s) * half;
             var b = (up * co - right * s) * half;
-            Rl.Color(ps.ColorOf(p));
-            Rl.Quad(p.Position - a - b, p.Position + a - b, p.Position + a + b, p.Position - a + b,
-                new Vector2(uvMin.X, uvMax.Y), uvMax, new Vector2(uvMax.X, uvMin.Y), uvMin);
-        }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-        if (ps.Additive)
-        {
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.SetBlendMode(BlendMode.Alpha);
+            batch.Add(gpu.Id, p.Position - a - b, p.Position + a - b, p.Position + a + b, p.Position - a + b,
+                new Vector2(uvMin.X, uvMax.Y), uvMax, new Vector2(uvMax.X, uvMin.Y), uvMin, QuadBatch.Pack(ps.ColorOf(p)), blend);
         }
     }
 

@@ -9,7 +9,7 @@ public sealed class RenderContext : IDisposable
     {
         Runtime = runtime;
         Fonts = fonts;
-        Textures = new TextureCache();
+        Textures = new TextureCache { BeforeStateChange = Quads.Flush };
         Measurer = new TextMeasurer(fonts);
     }
 
@@ -17,6 +17,8 @@ public sealed class RenderContext : IDisposable
     public TextureCache Textures { get; }
     public FontCache Fonts { get; }
     public TextMeasurer Measurer { get; }
+    /// <summary>World quads waiting to be drawn together.</summary>
+    internal QuadBatch Quads { get; } = new();
 
     /// <summary>Drawing surface size in pixels this frame.</summary>
     public int ScreenWidth { get; private set; }
@@ -37,6 +39,7 @@ public sealed class RenderContext : IDisposable
 
     public void Dispose()
     {
+        Quads.Dispose();
         Textures.Dispose();
         Fonts.Dispose();
     }

@@ -28,6 +28,13 @@ public sealed class TextureCache : IDisposable
 
     public int Count => _entries.Count;
 
+    /// <summary>Called before a change of GPU state that draws already queued must not see.</summary>
+    public Action? BeforeStateChange { get; set; }
+
+    /// <summary>The texture as a region to draw from (see <see cref="Get"/>).</summary>
+    internal GpuRegion? GetRegion(EngineTexture texture, bool repeat = false) =>
+        Get(texture, repeat) is { } gpu ? GpuRegion.Whole(gpu.Id) : null;
+
     /// <summary>
     /// The GPU texture for <paramref name="texture"/>, or null when it is destroyed or empty. Edges are
     /// clamped unless <paramref name="repeat"/> is asked for (scrolled or tiled pictures); once
@@ -65,6 +72,7 @@ public sealed class TextureCache : IDisposable
         if (repeat && !e.Repeat)
         {
             // Draws already queued with this texture would change too; send them first.
+            BeforeStateChange?.Invoke();
             Rlgl.DrawRenderBatchActive();
             e.Repeat = true;
             Raylib.SetTextureWrap(e.Gpu, TextureWrap.Repeat);

@@ -13,6 +13,8 @@ public sealed class WorldPass : IRenderPass
     private readonly MeshDrawer _meshes = new();
     private readonly LineDrawer _lines = new();
     private readonly ParticleDrawer _particles = new();
+    private readonly WorldTextDrawer _texts = new();
+    private Rect? _view;
     private readonly HashSet<Renderer> _failed = new(ReferenceEqualityComparer.Instance);
 
     public void Render(RenderContext context)
@@ -34,10 +36,12 @@ public sealed class WorldPass : IRenderPass
                 foreach (var mesh in _queue.Meshes) Draw(mesh, cam, context, h);
             }
             CameraView.BeginSorted(cam.Orthographic);
+            _view = RenderQueue.CullRect(cam);
             foreach (var item in _queue.Items) Draw(item.Renderer, cam, context, h);
         }
         finally
         {
+            context.Quads.Flush();
             CameraView.End(w, h);
         }
     }
@@ -49,10 +53,10 @@ public sealed class WorldPass : IRenderPass
             switch (r)
             {
                 case MeshRenderer m: _meshes.Draw(m, cam, context.Textures); break;
-                case SpriteRenderer s: SpriteDrawer.Draw(s, context.Textures); break;
-                case LineStrip l: _lines.Draw(l, cam); break;
-                case ParticleSystem p: _particles.Draw(p, cam, context.Textures); break;
-                case TextMesh3D t: WorldTextDrawer.Draw(t, cam, (int)(screenHeight * cam.Viewport.Height), context.Fonts); break;
+                case SpriteRenderer s: SpriteDrawer.Draw(s, context.Textures, context.Quads); break;
+                case LineStrip l: _lines.Draw(l, cam, context.Quads); break;
+                case ParticleSystem p: _particles.Draw(p, cam, context.Textures, context.Quads); break;
+                case TextMesh3D t: _texts.Draw(t, cam, (int)(screenHeight * cam.Viewport.Height), _view, context.Fonts, context.Quads); break;
             }
         }
         catch (Exception e) when (e is not OutOfMemoryException)

@@ -26,7 +26,11 @@ public sealed class FontCache : IDisposable
         /// <summary>Glyphs drawn so far, kept so a rebuild only rasterises new codepoints.</summary>
         public readonly SortedDictionary<int, GlyphInfo> Glyphs = new();
         public Font Font;
+        /// <summary>Changes with every rebuild, so layouts made with an older atlas know to redo.</summary>
+        public int Generation;
     }
+
+    private int _generations;
 
     /// <summary>Loads the given font files (primary first); unreadable ones are reported and skipped.</summary>
     public FontCache(IEnumerable<string> fontPaths, Log log)
@@ -73,6 +77,7 @@ public sealed class FontCache : IDisposable
             for (var c = 160; c < 256; c++) entry.Codepoints.Add(c);
             AddCodepoints(entry, text);
             entry.Font = Build(size, entry);
+            entry.Generation = ++_generations;
             _fonts[size] = entry;
             return entry.Font;
         }
@@ -80,14 +85,26 @@ public sealed class FontCache : IDisposable
         {
             _retired.Add(entry.Font);
             entry.Font = Build(size, entry);
+            entry.Generation = ++_generations;
         }
         return entry.Font;
     }
 
+    /// <summary>
+    /// The build generation of the font that <see cref="Get"/> gives for <paramref name="pixels"/>
+    /// now (0 before the first); a layout made at the same generation may be drawn as it is.
+    /// </summary>
+    public int GenerationFor(float pixels) =>
+        !HasTrueType ? -1 : _fonts.TryGetValue(SizeFor(pixels), out var e) ? e.Generation : 0;
+
+    /// <summary>The font of <see cref="Get"/> without checking codepoints: for texts already laid out at <see cref="GenerationFor"/>.</summary>
+    public Font Current(float pixels) =>
+        !HasTrueType ? Raylib.GetFontDefault() : _fonts.TryGetValue(SizeFor(pixels), out var e) ? e.Font : Raylib.GetFontDefault();
+
     /// <summary>Frees fonts replaced during the frame. Call after the frame is drawn.</summary>
     public void EndFrame()
     {
-        foreach (var f in _retired) Raylib.UnloadFont(f);
+        foreach (var f in _retired) Unload(f);
         _retired.Clear();
     }
 
@@ -96,10 +113,16 @@ public sealed class FontCache : IDisposable
         EndFrame();
         foreach (var e in _fonts.Values)
         {
-            Raylib.UnloadFont(e.Font);
+            Unload(e.Font);
             foreach (var g in e.Glyphs.Values) Raylib.UnloadImage(g.Image);
         }
         _fonts.Clear();
+    }
+
+    private static void Unload(Font f)
+    {
+        GlyphTable.Unregister(f);
+        Raylib.UnloadFont(f);
     }
 
     private static bool AddCodepoints(Entry entry, string text)
@@ -136,6 +159,7 @@ public sealed class FontCache : IDisposable
         };
         Raylib.UnloadImage(atlas);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        GlyphTable.Register(font);
         return font;
     }
 

@@ -37,7 +37,7 @@ public sealed class TextMeasurer
     /// <summary>How far the pen moves after a codepoint, in pixels of the font's own size.</summary>
     public static unsafe float Advance(Font font, int codepoint)
     {
-        var index = Raylib.GetGlyphIndex(font, codepoint);
+        var index = GlyphTable.Index(font, codepoint);
         var glyph = font.Glyphs[index];
         var advance = glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[index].Width + glyph.OffsetX;
         // The built-in bitmap font has no side bearings; give it the pixel of spacing it is drawn with.

@@ -10,7 +10,8 @@ public sealed class RenderQueue
 {
     private readonly List<RenderItem> _items = new();
     private readonly List<MeshRenderer> _meshes = new();
-    private readonly Comparison<RenderItem> _compare = RenderItem.Compare;
+    // A comparer made once: sorting with a bare delegate wraps it anew every call.
+    private readonly IComparer<RenderItem> _comparer = Comparer<RenderItem>.Create(RenderItem.Compare);
 
     public IReadOnlyList<RenderItem> Items => _items;
     public IReadOnlyList<MeshRenderer> Meshes => _meshes;
@@ -22,8 +23,9 @@ public sealed class RenderQueue
         _meshes.Clear();
         var runtime = camera.Runtime;
         var layers = SortingLayers.Of(runtime);
-        var cull = camera.Orthographic && IsAxisAligned(camera.Transform.Rotation);
-        var view = cull ? Grow(camera.WorldBounds, 0.01f) : default;
+        var cullRect = CullRect(camera);
+        var cull = cullRect.HasValue;
+        var view = cullRect.GetValueOrDefault();
         var eye = camera.Transform.Position;
         var forward = camera.Transform.Forward;
         var objects = runtime.AllObjects;
@@ -46,18 +48,22 @@ public sealed class RenderQueue
                 _items.Add(new RenderItem(r, layers.IndexOf(r.SortingLayerName), r.SortingOrder, distance, sequence++));
             }
         }
-        _items.Sort(_compare);
+        _items.Sort(_comparer);
     }
 
     /// <summary>Enabled cameras on active objects in drawing order: ascending depth, then creation.</summary>
     public static void CamerasInOrder(Runtime runtime, List<Camera> into)
     {
         into.Clear();
-        foreach (var o in runtime.AllObjects)
+        // Index loops: the lists are interfaces, and their enumerators would be boxed every frame.
+        var objects = runtime.AllObjects;
+        for (var i = 0; i < objects.Count; i++)
         {
+            var o = objects[i];
             if (!o.IsAlive || !o.ActiveInHierarchy) continue;
-            foreach (var c in o.Components)
-                if (c is Camera cam && cam.IsActiveAndEnabled && !cam.IsDestroying) into.Add(cam);
+            var components = o.Components;
+            for (var j = 0; j < components.Count; j++)
+                if (components[j] is Camera cam && cam.IsActiveAndEnabled && !cam.IsDestroying) into.Add(cam);
         }
         // Insertion sort: stable, so creation order breaks depth ties; there are only a few cameras.
         for (var i = 1; i < into.Count; i++)
@@ -72,6 +78,10 @@ public sealed class RenderQueue
             into[j + 1] = c;
         }
     }
+
+    /// <summary>What a 2D camera looking straight along Z sees, a hair wider; null for other cameras (nothing is culled).</summary>
+    public static Rect? CullRect(Camera camera) =>
+        camera.Orthographic && IsAxisAligned(camera.Transform.Rotation) ? Grow(camera.WorldBounds, 0.01f) : null;
 
     private static bool IsAxisAligned(Quaternion q) => MathF.Abs(q.X) < 1e-4f && MathF.Abs(q.Y) < 1e-4f && MathF.Abs(q.Z) < 1e-4f;
 

@@ -58,4 +58,30 @@ public class LineAndTextTests
         Assert.Equal(1f, t.LineHeight, 5);
         Assert.Equal(new[] { "a", "b", "", "c" }, TextBlock.SplitLines("a\r\nb\n\nc"));
     }
+
+    public static TheoryData<string, Action<TextMesh3D>, bool> TextEdits => new()
+    {
+        { "new text", t => t.Text = "Aurora", true },
+        { "same text again", t => t.Text = "Mika", false },
+        { "font size", t => t.FontSize = 20, true },
+        { "same font size", t => t.FontSize = 32, false },
+        { "character size", t => t.CharacterSize = 0.2f, true },
+        { "anchor", t => t.Anchor = TextAnchor.LowerCenter, true },
+        { "alignment", t => t.Alignment = TextAlignment.Right, true },
+        { "line spacing", t => t.LineSpacing = 1.5f, true },
+        { "colour only", t => t.Color = Color.Red, false },
+    };
+
+    /// <summary>The desktop keeps a text's glyph layout while this version stands: a missed change would draw stale glyphs.</summary>
+    [Theory]
+    [MemberData(nameof(TextEdits))]
+    public void LayoutVersionMovesOnlyWhenGlyphsMove(string what, Action<TextMesh3D> edit, bool moves)
+    {
+        var f = new SceneFixture();
+        var t = f.Add<TextMesh3D>("t");
+        t.Text = "Mika";
+        var before = t.LayoutVersion;
+        edit(t);
+        Assert.True(moves == (t.LayoutVersion != before), what);
+    }
 }
