@@ -9,9 +9,18 @@ internal sealed class HostFixture : IDisposable
     public HostFixture(StandInHostOptions? options = null, string firstScene = "switch")
     {
         Headless = new HeadlessHost();
-        ModuleScenes.Register(Runtime);
-        Routes.RoomHandler = () => Room;
-        Routes.HubEntry = text => Hub.Add(text);
+        LoungeModule.Register(Runtime);
+        // The module's scenes, with recording stand-ins added last so they take the room's and the hub's messages.
+        Runtime.Scenes.Register(GlobalMessageHandler.SceneMain, s =>
+        {
+            JustChating.MainScene.Build(s);
+            Parts.Add<JustChating.IMessage>(Room, s.CreateObject("RecordingRoom"));
+        });
+        Runtime.Scenes.Register(GlobalMessageHandler.SceneGameHub, s =>
+        {
+            ChatGames.GameHubScene.Build(s);
+            Parts.Add<IHubEntry>(Hub, s.CreateObject("RecordingHub"));
+        });
         Host = StandInHost.Attach(Runtime, options);
         Headless.LoadRegistered(firstScene);
     }
@@ -19,9 +28,9 @@ internal sealed class HostFixture : IDisposable
     public HeadlessHost Headless { get; }
     public Runtime Runtime => Headless.Runtime;
     public StandInHost Host { get; }
-    public HostRoutes Routes => HostRoutes.Of(Runtime);
+    public SceneParts Parts => SceneParts.Of(Runtime);
     public Lounge.Module.Tests.Bridge.RecordingRoom Room { get; } = new();
-    public List<string> Hub { get; } = new();
+    public Lounge.Module.Tests.Bridge.RecordingList Hub { get; } = new();
 
     public IEnumerable<string?> Reports => Host.RecentCalls.Where(c => c.Method == "loadedSceneName").Select(c => c.Text);
 

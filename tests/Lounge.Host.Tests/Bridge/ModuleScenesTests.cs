@@ -19,8 +19,9 @@ public class ModuleScenesTests
         Assert.Equal(new[] { scene }, f.Reports);
         Assert.NotNull(f.Runtime.FindComponent<Camera>());
         Assert.Equal(Color.FromBytes(r, g, b), f.Runtime.FindComponent<Camera>()!.BackgroundColor);
-        Assert.Equal(scene == "switch", intake.MessageHandler == null);
+        if (scene == "switch") Assert.Null(intake.MessageHandler);
         if (scene == "Main") Assert.IsType<NativeChannel>(intake.MessageHandler);
+        if (scene == "GameHub") Assert.IsType<ChatGames.GameHubMessageMgr>(intake.MessageHandler);
     }
 
     [Fact]

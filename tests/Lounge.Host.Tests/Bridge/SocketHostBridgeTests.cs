@@ -12,7 +12,7 @@ public sealed class SocketHostBridgeTests : IDisposable
 
     public SocketHostBridgeTests()
     {
-        ModuleScenes.Register(_host.Runtime);
+        LoungeModule.Register(_host.Runtime);
         _bridge = SocketHostBridge.Start(_host.Runtime, 0);
     }
 
@@ -81,8 +81,8 @@ public sealed class SocketHostBridgeTests : IDisposable
     public void HandleMsgLinesReachTheScenesHandler()
     {
         _host.LoadRegistered("GameHub");
-        var hub = new List<string>();
-        HostRoutes.Of(Rt).HubEntry = hub.Add;
+        var hub = new Lounge.Module.Tests.Bridge.RecordingList();
+        SceneParts.Of(Rt).Add<IHubEntry>(hub, Rt.FindObject(GlobalMessageHandler.ObjectName)!);
         using var client = Connect();
         client.SendLine(Call("HandleMsg", "{\"action\":\"room_info\",\"code\":0}") + "\r");
         Pump(() => hub.Count == 1, "hub command delivered");
@@ -134,8 +134,8 @@ public sealed class SocketHostBridgeTests : IDisposable
     public void ALineOfExactlyTheLimitIsAccepted()
     {
         _host.LoadRegistered("GameHub");
-        var hub = new List<string>();
-        HostRoutes.Of(Rt).HubEntry = hub.Add;
+        var hub = new Lounge.Module.Tests.Bridge.RecordingList();
+        SceneParts.Of(Rt).Add<IHubEntry>(hub, Rt.FindObject(GlobalMessageHandler.ObjectName)!);
         using var client = Connect();
         string Line(int pad) => Call("HandleMsg", "{\"action\":1,\"code\":0,\"pad\":\"" + new string('p', pad) + "\"}");
         var line = Line(1024 * 1024 - Line(0).Length);
@@ -184,7 +184,7 @@ public sealed class SocketHostBridgeTests : IDisposable
     public void TheBridgeTakesTheCallbackClassFromTheStandInHost()
     {
         var other = new HeadlessHost();
-        ModuleScenes.Register(other.Runtime);
+        LoungeModule.Register(other.Runtime);
         using var standIn = StandInHost.Attach(other.Runtime);
         using var bridge = SocketHostBridge.Start(other.Runtime, 0);
         other.LoadRegistered("Dance");

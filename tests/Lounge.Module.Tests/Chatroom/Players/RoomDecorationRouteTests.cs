@@ -1,3 +1,4 @@
+using Common;
 using JustChating;
 
 namespace Lounge.Module.Tests.Chatroom.Players;
@@ -79,9 +80,9 @@ public class RoomDecorationRouteTests
     public void WithoutGridOrControllerTheCallsAreDroppedWithOneWarning()
     {
         var f = new RoomFixture();
-        var services = RoomServices.Of(f.Runtime);
-        services.Decorations = null;
-        services.Controller = () => null;
+        var parts = SceneParts.Of(f.Runtime);
+        parts.Remove<IDecorationGrid>(f.Grid);
+        parts.Remove<IAvatarController>(f.Controller);
 
         f.Manager.UpdateDecoItem("{\"datas\":[[1,1,1]]}");
         f.Manager.UpdateDecoItem("{\"datas\":[[1,1,1]]}");

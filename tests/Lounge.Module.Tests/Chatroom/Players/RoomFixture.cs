@@ -28,11 +28,11 @@ internal sealed class RoomFixture
         Web = new FakeWebTransport(Runtime.Clock);
         WebService.Of(Runtime).Transport = Web;
         Lounge.Content.BuiltInResources.Register(Runtime);
-        var services = RoomServices.Of(Runtime);
-        services.Controller = () => Controller;
-        services.Decorations = () => Grid;
         Host.Load("Main", scene =>
         {
+            var parts = scene.CreateObject("RecordingParts");
+            SceneParts.Of(Runtime).Add<IAvatarController>(Controller, parts);
+            SceneParts.Of(Runtime).Add<IDecorationGrid>(Grid, parts);
             scene.CreateObject("NativeChannel").AddComponent<NativeChannel>();
             Manager = PlayerMgr.AddTo(scene);
         });

@@ -1,4 +1,5 @@
 using JustChating;
+using Lounge.Content;
 using Lounge.Engine;
 
 namespace Lounge.Module.Tests.Chatroom.Players;

@@ -1,14 +1,14 @@
 using System.Numerics;
 using Lounge.Engine;
 
-namespace JustChating;
+namespace Lounge.Content;
 
 /// <summary>
 /// Paints small icons from signed distances: each shape is a function giving the distance in
 /// pixels from a point to its edge (negative inside), covered with a one-pixel soft edge and laid
 /// over what is there. Coordinates are pixels from the top left, like the texture's rows.
 /// </summary>
-internal sealed class PixelPainter
+public sealed class PixelPainter
 {
     private readonly float[] _rgba;
 

@@ -1,9 +1,9 @@
 using Lounge.Engine;
 
-namespace Lounge.Host;
+namespace Lounge.Content;
 
 /// <summary>Pictures of the engine showcase, drawn in code.</summary>
-internal static class ShowcaseArt
+public static class ShowcaseArt
 {
     /// <summary>Top colour to bottom colour.</summary>
     public static Texture VerticalGradient(int height, Color top, Color bottom)
@@ -103,5 +103,37 @@ internal static class ShowcaseArt
         var (r, g, b, a) = c.ToBytes();
         var i = (y * t.Width + x) * 4;
         t.Pixels[i] = r; t.Pixels[i + 1] = g; t.Pixels[i + 2] = b; t.Pixels[i + 3] = a;
+    }
+
+    public static Texture Circle(int size, Color color)
+    {
+        var r = size / 2f;
+        return Shape(size, size, color, (x, y) => r - MathF.Sqrt((x - r) * (x - r) + (y - r) * (y - r)));
+    }
+
+    public static Texture RoundedRect(int w, int h, float radius, Color color) =>
+        Shape(w, h, color, (x, y) =>
+        {
+            var dx = MathF.Max(MathF.Max(radius - x, x - (w - radius)), 0);
+            var dy = MathF.Max(MathF.Max(radius - y, y - (h - radius)), 0);
+            return radius - MathF.Sqrt(dx * dx + dy * dy);
+        });
+
+    /// <summary>Alpha from a signed distance to the edge (positive inside).</summary>
+    private static Texture Shape(int w, int h, Color color, Func<float, float, float> inside)
+    {
+        var t = new Texture(w, h, null, "art");
+        var (r, g, b, a) = color.ToBytes();
+        for (var y = 0; y < h; y++)
+        for (var x = 0; x < w; x++)
+        {
+            var cover = Math.Clamp(inside(x + 0.5f, y + 0.5f) + 0.5f, 0f, 1f);
+            var i = (y * w + x) * 4;
+            t.Pixels[i] = r;
+            t.Pixels[i + 1] = g;
+            t.Pixels[i + 2] = b;
+            t.Pixels[i + 3] = (byte)(a * cover);
+        }
+        return t;
     }
 }

@@ -1,14 +1,14 @@
 using System.Numerics;
 using Lounge.Engine;
 
-namespace JustChating;
+namespace Lounge.Content;
 
 /// <summary>
 /// The avatar's own small pictures, drawn in code: a soft plate behind the head, the speaking
 /// ring, and the two mute badges (the member's microphone off, muted by the login user).
 /// Sizes are in texture pixels at 100 pixels per world unit.
 /// </summary>
-internal static class AvatarArt
+public static class AvatarArt
 {
     public const string BackdropPath = "Textures/Avatar/Backdrop";
     public const string VoiceRingPath = "Textures/Avatar/VoiceRing";

@@ -1,11 +1,12 @@
 using Common;
 using Lounge.Engine;
 
-namespace Lounge.Host;
+namespace ChatGames;
 
 /// <summary>
 /// Plays the hub controller's part at start-up until the real one exists: makes the intake object
-/// at run time and names its scene, so "GameHub" binds its handler and reports like the others.
+/// at run time, adds the hub's message handler and names the scene, so "GameHub" binds and reports
+/// like the others.
 /// </summary>
 public sealed class HubControllerStandIn : Component
 {
@@ -13,6 +14,7 @@ public sealed class HubControllerStandIn : Component
 
     protected override void OnCreate()
     {
+        SceneParts.Of(Runtime).Add<IMessage>(new GameHubMessageMgr(Runtime), SceneObject);
         var obj = new SceneObject(GlobalMessageHandler.ObjectName, runtime: Runtime);
         Intake = obj.AddComponent<GlobalMessageHandler>();
         Intake.SetSceneName(GlobalMessageHandler.SceneGameHub);

@@ -1,28 +1,34 @@
 using Lounge.Engine;
 
-namespace Lounge.Host;
+namespace Lounge.Content;
+
+/// <summary>The chat room's floor in world units: its bounds, the seat strip's right edge and the grid cell.</summary>
+public readonly record struct FloorPlan(float MinX, float MaxX, float MinY, float MaxY, float SeatStripMaxX, float Cell);
 
 /// <summary>
 /// Pictures of the chat room drawn in code: the wooden floor with a carpet strip under the seats,
-/// a soft seat marker, and the joystick's base and knob. The floor's pixels are drawn once per
-/// process; every texture handed out is its own copy.
+/// a soft seat marker, and the joystick's base and knob. A floor's pixels are drawn once per
+/// process and plan; every texture handed out is its own copy.
 /// </summary>
-internal static class RoomArt
+public static class RoomArt
 {
-    public const float RoomMinX = -10.88f, RoomMaxX = 24.64f, RoomMinY = -15.36f, RoomMaxY = 15.36f;
+    public const int FloorPixelsPerUnit = 30;
 
-    /// <summary>Where the decoration grid starts; the strip to its left holds the seats.</summary>
-    public const float SeatStripMaxX = -6.08f;
+    private static readonly Dictionary<FloorPlan, byte[]> FloorPixels = new();
 
-    private const float Cell = 0.96f;
-    private const int FloorPixelsPerUnit = 30;
+    public static (int Width, int Height) FloorSize(FloorPlan plan) =>
+        ((int)MathF.Round((plan.MaxX - plan.MinX) * FloorPixelsPerUnit), (int)MathF.Round((plan.MaxY - plan.MinY) * FloorPixelsPerUnit));
 
-    public static readonly int FloorWidth = (int)MathF.Round((RoomMaxX - RoomMinX) * FloorPixelsPerUnit);
-    public static readonly int FloorHeight = (int)MathF.Round((RoomMaxY - RoomMinY) * FloorPixelsPerUnit);
-
-    private static readonly Lazy<byte[]> FloorPixels = new(DrawFloor);
-
-    public static Texture Floor() => new(FloorWidth, FloorHeight, (byte[])FloorPixels.Value.Clone(), "room-floor");
+    public static Texture Floor(FloorPlan plan)
+    {
+        byte[] px;
+        lock (FloorPixels)
+        {
+            if (!FloorPixels.TryGetValue(plan, out px!)) FloorPixels[plan] = px = DrawFloor(plan);
+        }
+        var (w, h) = FloorSize(plan);
+        return new Texture(w, h, (byte[])px.Clone(), "room-floor");
+    }
 
     public static Texture SeatMarker() => Round(96, "seat-marker", (d, r) =>
     {
@@ -65,18 +71,18 @@ internal static class RoomArt
         return t;
     }
 
-    private static byte[] DrawFloor()
+    private static byte[] DrawFloor(FloorPlan f)
     {
-        int w = FloorWidth, h = FloorHeight;
+        var (w, h) = FloorSize(f);
         var px = new byte[w * h * 4];
         for (var j = 0; j < h; j++)
         {
-            var y = RoomMaxY - (j + 0.5f) / h * (RoomMaxY - RoomMinY);
+            var y = f.MaxY - (j + 0.5f) / h * (f.MaxY - f.MinY);
             for (var i = 0; i < w; i++)
             {
-                var x = RoomMinX + (i + 0.5f) / w * (RoomMaxX - RoomMinX);
-                var (r, g, b) = x < SeatStripMaxX ? Carpet(x, y) : Planks(x, y);
-                var edge = MathF.Min(MathF.Min(x - RoomMinX, RoomMaxX - x), MathF.Min(y - RoomMinY, RoomMaxY - y));
+                var x = f.MinX + (i + 0.5f) / w * (f.MaxX - f.MinX);
+                var (r, g, b) = x < f.SeatStripMaxX ? Carpet(f, x, y) : Planks(f, x, y);
+                var edge = MathF.Min(MathF.Min(x - f.MinX, f.MaxX - x), MathF.Min(y - f.MinY, f.MaxY - y));
                 var light = 0.8f + 0.2f * Smooth(0f, 3.5f, edge);
                 Put(px, (j * w + i) * 4, r * light, g * light, b * light, 1f);
             }
@@ -85,11 +91,12 @@ internal static class RoomArt
     }
 
     // Rows of oak planks one grid cell tall, seams staggered per row, a little grain in each.
-    private static (float, float, float) Planks(float x, float y)
+    private static (float, float, float) Planks(FloorPlan f, float x, float y)
     {
-        var row = (int)MathF.Floor((RoomMaxY - y) / Cell);
-        var v = (RoomMaxY - y) / Cell - row;
-        const float length = Cell * 5f;
+        var cell = f.Cell;
+        var row = (int)MathF.Floor((f.MaxY - y) / cell);
+        var v = (f.MaxY - y) / cell - row;
+        var length = cell * 5f;
         var shifted = x + Hash(row, 11) * length;
         var plank = (int)MathF.Floor(shifted / length);
         var u = shifted / length - plank;
@@ -100,7 +107,7 @@ internal static class RoomArt
         var wave = v * 5.5f + 0.35f * MathF.Sin(x * 0.8f + seed) + 0.15f * MathF.Sin(x * 2.9f + seed * 2f);
         var grain = 0.5f + 0.5f * MathF.Sin(wave * 6.283f);
         var k = 1f - 0.05f * grain * grain * grain + 0.03f * (0.5f - v);
-        var seamY = MathF.Min(v, 1f - v) * Cell;
+        var seamY = MathF.Min(v, 1f - v) * cell;
         var seamX = MathF.Min(u, 1f - u) * length;
         var seam = MathF.Min(seamY, seamX);
         if (seam < 0.035f) k *= 0.72f;
@@ -109,9 +116,9 @@ internal static class RoomArt
     }
 
     // A deep teal carpet with a gold border along its edges and a faint weave.
-    private static (float, float, float) Carpet(float x, float y)
+    private static (float, float, float) Carpet(FloorPlan f, float x, float y)
     {
-        var inset = MathF.Min(MathF.Min(x - RoomMinX, SeatStripMaxX - x), MathF.Min(y - RoomMinY, RoomMaxY - y));
+        var inset = MathF.Min(MathF.Min(x - f.MinX, f.SeatStripMaxX - x), MathF.Min(y - f.MinY, f.MaxY - y));
         var weave = ((int)MathF.Floor(x * 12f) + (int)MathF.Floor(y * 12f)) % 2 == 0 ? 1f : 0.96f;
         if (inset < 0.12f) return (0.10f, 0.22f, 0.25f);
         if (inset is > 0.3f and < 0.42f) return (0.83f * weave, 0.68f * weave, 0.36f * weave);

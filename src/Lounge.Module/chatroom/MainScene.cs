@@ -1,29 +1,37 @@
 using System.Numerics;
 using Common;
 using JustChating;
+using Lounge.Content;
 using Lounge.Engine;
 using Lounge.Engine.UI;
 
-namespace Lounge.Host;
+namespace JustChating;
 
 /// <summary>
-/// The chat room's own parts of the "Main" scene: the follow camera, the floor and its seats, the
-/// joystick at the bottom left, the touch source and the room controller (registered as the
-/// channel's room controller).
+/// "Main", the chat room: the channel and the intake first (the intake binds the channel), then
+/// the follow camera, the floor and its seats, the joystick at the bottom left, the touch source,
+/// the room controller, and last the player manager, whose own avatar registers with the controller.
 /// </summary>
-internal static class ChatRoomLayout
+public static class MainScene
 {
-    public const float CameraSize = 9f;
     public const float FloorZ = 1f;
-    public const float SeatX = -9f;
-    public const int SeatCount = 10;
 
     /// <summary>Joystick centre in canvas units from the bottom left (1080 units across the screen).</summary>
     public static readonly Vector2 StickPosition = new(210f, 400f);
     public const float StickSize = 240f;
     public const float KnobSize = 112f;
 
-    public static GameMgr Build(Scene scene, Camera camera)
+    public static void Build(Scene scene)
+    {
+        scene.CreateObject("NativeChannel").AddComponent<NativeChannel>();
+        var camera = SceneKit.WorldCamera(scene, "Main Camera", Color.FromBytes(18, 18, 18));
+        SceneKit.Intake(scene, GlobalMessageHandler.SceneMain, camera);
+        Room(scene, camera);
+        PlayerMgr.AddTo(scene);
+    }
+
+    /// <summary>Camera rig, floor, seats, joystick, touch source and room controller.</summary>
+    private static GameMgr Room(Scene scene, Camera camera)
     {
         SortingLayers.Of(scene.Runtime).Set("Background", "Decorate", SortingLayers.DefaultName, "Avatar");
         var rig = CameraRig(camera);
@@ -33,9 +41,6 @@ internal static class ChatRoomLayout
         scene.CreateObject("TouchMgr").AddComponent<TouchMgr>();
         var game = new GameMgr { CineCamera = rig, RockingTool = stick, RockObj = stick.SceneObject };
         scene.CreateObject("GameMgr").AddComponent(game);
-        var runtime = scene.Runtime;
-        HostRoutes.Of(runtime).RoomController = () => runtime.FindComponent<GameMgr>();
-        RoomServices.Of(runtime).Controller = () => runtime.FindComponent<GameMgr>();
         return game;
     }
 
@@ -44,10 +49,10 @@ internal static class ChatRoomLayout
         var obj = camera.SceneObject;
         obj.Tag = GameDefine.MainCameraTag;
         obj.Transform.Position = new Vector3(0f, 0f, -10f);
-        camera.OrthographicSize = CameraSize;
+        camera.OrthographicSize = RoomGeometry.CameraSize;
         var rig = obj.AddComponent<CameraRig>();
         rig.Camera = camera;
-        rig.OrthographicSize = CameraSize;
+        rig.OrthographicSize = RoomGeometry.CameraSize;
         rig.CameraDistance = 10f;
         rig.Damping = new Vector3(0.35f, 0.35f, 0f);
         return rig;
@@ -56,12 +61,12 @@ internal static class ChatRoomLayout
     /// <summary>The floor picture over the room; its collider makes taps on empty room land somewhere.</summary>
     private static void Floor(Scene scene)
     {
-        var size = new Vector2(RoomArt.RoomMaxX - RoomArt.RoomMinX, RoomArt.RoomMaxY - RoomArt.RoomMinY);
+        var size = RoomGeometry.Size;
         var floor = scene.CreateObject("Background");
         floor.Tag = GameDefine.BackgroundTag;
-        floor.Transform.Position = new Vector3((RoomArt.RoomMinX + RoomArt.RoomMaxX) / 2f, (RoomArt.RoomMinY + RoomArt.RoomMaxY) / 2f, FloorZ);
+        floor.Transform.Position = new Vector3(RoomGeometry.Centre, FloorZ);
         var renderer = floor.AddComponent<SpriteRenderer>();
-        renderer.Sprite = Sprite.Create(RoomArt.Floor());
+        renderer.Sprite = Sprite.Create(RoomArt.Floor(RoomGeometry.FloorPlan));
         renderer.Size = size;
         renderer.SortingLayerName = "Background";
         // A trigger: taps still hit it, but it never pushes the own avatar (a dynamic body) off the floor.
@@ -75,10 +80,10 @@ internal static class ChatRoomLayout
     {
         var seats = scene.CreateObject("Seats");
         var marker = Sprite.Create(RoomArt.SeatMarker(), 64f);
-        for (var i = 0; i < SeatCount; i++)
+        for (var i = 0; i < RoomGeometry.SeatCount; i++)
         {
             var seat = scene.CreateObject($"Seat{i + 1}", seats);
-            seat.Transform.Position = new Vector3(SeatX, 9f - 2f * i, FloorZ - 0.5f);
+            seat.Transform.Position = RoomGeometry.Seat(i) with { Z = FloorZ - 0.5f };
             var r = seat.AddComponent<SpriteRenderer>();
             r.Sprite = marker;
             r.SortingLayerName = "Background";
