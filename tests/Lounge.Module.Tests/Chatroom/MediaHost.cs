@@ -1,7 +1,7 @@
 using Lounge.Content;
 using Lounge.Engine;
 
-namespace Lounge.Module.Tests.Media;
+namespace Lounge.Module.Tests.Chatroom;
 
 /// <summary>
 /// A headless runtime with a fake web transport and an empty scene, for the downloaders and

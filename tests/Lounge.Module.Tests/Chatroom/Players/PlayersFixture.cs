@@ -14,11 +14,11 @@ namespace Lounge.Module.Tests.Chatroom.Players;
 /// for the room controller and the decoration grid. The device passes the memory test unless
 /// told otherwise.
 /// </summary>
-internal sealed class RoomFixture
+internal sealed class PlayersFixture
 {
     public const int Rich = 4096;
 
-    public RoomFixture(int systemMemoryMB = Rich, long reserved = 400_000_000, long used = 100_000_000)
+    public PlayersFixture(int systemMemoryMB = Rich, long reserved = 400_000_000, long used = 100_000_000)
     {
         Host = new HeadlessHost();
         Runtime.Device.SystemMemoryMB = systemMemoryMB;
