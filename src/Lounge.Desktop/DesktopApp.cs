@@ -20,6 +20,8 @@ public sealed class DesktopApp
     {
         _runtime = runtime;
         _options = options;
+        // Debug lines are built only when shown: a quiet room spends nothing formatting them.
+        if (!options.Verbose) _runtime.Log.MinimumLevel = LogLevel.Warning;
         _runtime.Log.AddSink(new ConsoleLogSink { MinimumLevel = options.Verbose ? LogLevel.Debug : LogLevel.Warning });
         _runtime.Log.AddSink(_errors);
     }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Lounge.Engine;
 
 /// <summary>The runtime's log. Thread-safe: downloads and socket threads may write to it.</summary>
@@ -15,6 +17,12 @@ public sealed class Log
     public void RemoveSink(ILogSink sink) { lock (_gate) _sinks.Remove(sink); }
 
     public void Debug(string message) => Write(LogLevel.Debug, message);
+
+    /// <summary>An interpolated debug line: formatted only when debug lines are kept, so a quiet log costs nothing.</summary>
+    public void Debug([InterpolatedStringHandlerArgument("")] ref DebugText message)
+    {
+        if (message.Enabled) Write(LogLevel.Debug, message.ToStringAndClear());
+    }
     public void Warning(string message) => Write(LogLevel.Warning, message);
     public void Error(string message) => Write(LogLevel.Error, message);
 
@@ -59,4 +67,29 @@ public sealed class LogCapture : ILogSink
     public bool Contains(string fragment) => Entries.Any(e => e.Message.Contains(fragment, StringComparison.Ordinal));
 
     public void Clear() { lock (_entries) _entries.Clear(); }
+}
+
+/// <summary>Builds a debug line's text only when the log keeps debug lines.</summary>
+[InterpolatedStringHandler]
+public ref struct DebugText
+{
+    private DefaultInterpolatedStringHandler _inner;
+
+    public DebugText(int literalLength, int formattedCount, Log log, out bool enabled)
+    {
+        Enabled = enabled = log.MinimumLevel <= LogLevel.Debug;
+        _inner = enabled ? new DefaultInterpolatedStringHandler(literalLength, formattedCount) : default;
+    }
+
+    public bool Enabled { get; }
+
+    public void AppendLiteral(string value) => _inner.AppendLiteral(value);
+    public void AppendFormatted<T>(T value) => _inner.AppendFormatted(value);
+    public void AppendFormatted<T>(T value, string? format) => _inner.AppendFormatted(value, format);
+    public void AppendFormatted<T>(T value, int alignment) => _inner.AppendFormatted(value, alignment);
+    public void AppendFormatted<T>(T value, int alignment, string? format) => _inner.AppendFormatted(value, alignment, format);
+    public void AppendFormatted(ReadOnlySpan<char> value) => _inner.AppendFormatted(value);
+    public void AppendFormatted(string? value) => _inner.AppendFormatted(value);
+
+    internal string ToStringAndClear() => _inner.ToStringAndClear();
 }
