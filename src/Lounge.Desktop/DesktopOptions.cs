@@ -17,8 +17,8 @@ public sealed class DesktopOptions
           --list-scenes       print the registered scene names and exit
           --host-socket PORT  be driven by a program on 127.0.0.1:PORT (JSON lines) instead of the built-in host
           --no-demo           the built-in host sends no demo room
-          --demo-members N    demo room size: N members, you included (1-10)
-          --demo-pets N       every demo member walks N pets (0-10)
+          --demo-members N    demo room size: N members, you included (1-50; past 10 they stand)
+          --demo-pets N       every demo member walks N pets (0-50)
           --build-content     (re)build the demo content folder and exit
           --bench-render      time the renderer against plain raylib on a fixed room (--frames: per side a round)
           --help              print this text
@@ -38,7 +38,7 @@ public sealed class DesktopOptions
     public bool NoDemo { get; private set; }
     public bool BuildContent { get; private set; }
     public bool BenchRender { get; private set; }
-    /// <summary>Hidden, for profiling: demo room members (1 to 10) and pets per member (0 to 10).</summary>
+    /// <summary>For profiling: demo room members (1 to 50) and pets per member (0 to 50).</summary>
     public int? DemoMembers { get; private set; }
     public int? DemoPets { get; private set; }
 
@@ -79,8 +79,8 @@ public sealed class DesktopOptions
                 case "--build-content": o.BuildContent = true; break;
                 case "--bench-render": o.BenchRender = true; break;
                 case "--demo-members":
-                    if (TryParseCount(Value(), 1, 10, out var members)) o.DemoMembers = members;
-                    else error = "--demo-members needs a whole number from 1 to 10";
+                    if (TryParseCount(Value(), 1, Lounge.Host.DemoRoomOptions.MaxMembers, out var members)) o.DemoMembers = members;
+                    else error = $"--demo-members needs a whole number from 1 to {Lounge.Host.DemoRoomOptions.MaxMembers}";
                     break;
                 case "--demo-pets":
                     if (TryParseCount(Value(), 0, Lounge.Host.DemoRoomOptions.MaxPetsPerMember, out var pets)) o.DemoPets = pets;

@@ -11,9 +11,9 @@ public sealed class HostSessionOptions
     /// <summary>When set, a program on this loopback port is the host instead of the built-in one.</summary>
     public int? SocketPort { get; init; }
     public bool DemoRoom { get; init; } = true;
-    /// <summary>Members of the demo room, the login user included (1 to 10); null keeps the room's own.</summary>
+    /// <summary>Members of the demo room, the login user included (1 to 50); null keeps the room's own.</summary>
     public int? DemoMembers { get; init; }
-    /// <summary>Pets of every demo member (0 to 10); null keeps the roster's own.</summary>
+    /// <summary>Pets of every demo member (0 to 50); null keeps the roster's own.</summary>
     public int? DemoPets { get; init; }
 
     /// <summary>The demo room's options for the sizes asked for; null when none was.</summary>

@@ -24,13 +24,15 @@ public sealed class DemoRoomOptions
     public Vector2? SelfStart { get; init; }
 
     public const int DefaultOtherMembers = 8;
-    public const int MaxPetsPerMember = 10;
+    /// <summary>Most members of a room, the login user included: ten on seats, the rest listening where they stand.</summary>
+    public const int MaxMembers = 50;
+    public const int MaxPetsPerMember = 50;
 
-    /// <summary>How many other members the room has, 0 to 9.</summary>
+    /// <summary>How many other members the room has, 0 to <see cref="MaxMembers"/> - 1; past the free seats they stand in the room.</summary>
     public int OtherMembers { get; init; } = DefaultOtherMembers;
 
     /// <summary>
-    /// When set, every member walks with this many pets (0 to 10): their own first, then more from
+    /// When set, every member walks with this many pets (0 to 50): their own first, then more from
     /// the catalogue, the extra ones plain. Null keeps the roster's own, from none to four.
     /// </summary>
     public int? PetsPerMember { get; init; }
@@ -68,7 +70,7 @@ public sealed class DemoRoomOptions
     public void Validate()
     {
         Check(SelfSeat is >= 1 and <= DemoRoom.Seats, nameof(SelfSeat), SelfSeat);
-        Check(OtherMembers is >= 0 and <= DemoRoom.Seats - 1, nameof(OtherMembers), OtherMembers);
+        Check(OtherMembers is >= 0 and <= MaxMembers - 1, nameof(OtherMembers), OtherMembers);
         if (PetsPerMember is { } pets) Check(pets is >= 0 and <= MaxPetsPerMember, nameof(PetsPerMember), pets);
         Check(Area.Width > 0 && Area.Height > 0 && Area.XMin >= RoomGeometry.MinX && Area.XMax <= RoomGeometry.MaxX
               && Area.YMin >= RoomGeometry.MinY && Area.YMax <= RoomGeometry.MaxY, nameof(Area), Area);

@@ -43,14 +43,21 @@ internal static class DemoRoster
             options.SelfSeat, 0, baseUrl, catalog, isSelf: true, start: options.SelfStart));
         for (var i = 0; i < options.OtherMembers; i++)
         {
-            var look = WithPets(Others[i], options.PetsPerMember, i + 1, catalog);
+            var look = WithPets(i < Others.Length ? Others[i] : Listener(i), options.PetsPerMember, i + 1, catalog);
             var uid = FirstOtherUid + i;
-            if (uid == options.SelfUid) uid += Others.Length;
-            Vector2? start = look.Seated ? null : RandomSpot(options.Area, random);
-            members.Add(Make(look, uid, freeSeats[i], i + 1, baseUrl, catalog, isSelf: false, start));
+            if (uid == options.SelfUid) uid += DemoRoomOptions.MaxMembers;
+            // Past the free seats members listen where they stand, numbered on from the last seat.
+            var seated = i < freeSeats.Length;
+            var seat = seated ? freeSeats[i] : DemoRoom.Seats + 1 + (i - freeSeats.Length);
+            Vector2? start = look.Seated && seated ? null : RandomSpot(options.Area, random);
+            members.Add(Make(look, uid, seat, i + 1, baseUrl, catalog, isSelf: false, start));
         }
         return members;
     }
+
+    /// <summary>A member of a big room past the usual cast: a plain look with a pet or two of its own.</summary>
+    private static Look Listener(int i) => new($"Guest {i + 2}", false, [i % 15, (i * 7 + 3) % 15], Rich: i % 3 == 0 ? 1 : 0,
+        Tiers: [1 + i % 12], Backgrounds: i % 2 == 0, Frame: i % 4 != 0);
 
     /// <summary>The look with <paramref name="count"/> pets: its own first, then the catalogue's from a place of its own.</summary>
     private static Look WithPets(Look look, int? count, int index, ContentCatalog catalog)

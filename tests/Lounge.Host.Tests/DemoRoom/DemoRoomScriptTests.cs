@@ -123,7 +123,7 @@ public class DemoRoomScriptTests
     {
         new DemoRoomOptions { SelfSeat = 0 },
         new DemoRoomOptions { SelfSeat = 11 },
-        new DemoRoomOptions { OtherMembers = 10 },
+        new DemoRoomOptions { OtherMembers = DemoRoomOptions.MaxMembers },
         new DemoRoomOptions { OtherMembers = -1 },
         new DemoRoomOptions { WalkEvery = 0 },
         new DemoRoomOptions { SpeakPulse = float.NaN },

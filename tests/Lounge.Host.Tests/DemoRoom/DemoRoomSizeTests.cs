@@ -38,6 +38,21 @@ public class DemoRoomSizeTests
     }
 
     [Theory]
+    [InlineData(DemoRoomOptions.MaxMembers - 1, 10)]
+    [InlineData(20, DemoRoomOptions.MaxPetsPerMember)]
+    public void ABigRoomSeatsTenAndTheRestStandWithTheirOwnNumbers(int others, int pets)
+    {
+        var members = FirstList(new DemoRoomOptions { ContentBaseUrl = DemoRig.BaseUrl, OtherMembers = others, PetsPerMember = pets });
+        Assert.Equal(others + 1, members.Count);
+        Assert.All(members, m => Assert.Equal(pets, m.PetListCount));
+        Assert.Equal(members.Count, members.Select(m => m.uid).Distinct().Count());
+        Assert.Equal(members.Count, members.Select(m => m.seatNo).Distinct().Count());
+        Assert.Equal(10, members.Count(m => m.seatNo is >= 1 and <= 10));
+        // Without a seat the room could not place them: every one past the seats has a position.
+        Assert.All(members.Where(m => m.seatNo > 10), m => Assert.True(m.HasPosition, $"{m.name} has no place"));
+    }
+
+    [Theory]
     [InlineData(null, null, null, null)]
     [InlineData(10, 4, 9, 4)]
     [InlineData(null, 4, DemoRoomOptions.DefaultOtherMembers, 4)]
