@@ -105,13 +105,22 @@ public static class ContentBuilder
     {
         var text = new StringBuilder()
             .Append("format ").Append(FormatVersion).Append('\n')
-            .Append("generator ").Append(typeof(ContentBuilder).Assembly.ManifestModule.ModuleVersionId).Append('\n')
+            .Append("generator ").Append(GeneratorKey).Append('\n')
             .Append("skia ").Append(Version(typeof(SkiaSharp.SKCanvas).Assembly)).Append('\n')
             .Append("protobuf ").Append(Version(typeof(Google.Protobuf.CodedOutputStream).Assembly)).Append('\n')
             .Append(string.Join('\n', ContentCatalog.Default.AllFiles)).Append('\n')
             .Append(ContentPlan.Describe());
         return Hash(Encoding.UTF8.GetBytes(text.ToString()));
     }
+
+    /// <summary>
+    /// What identifies the generator's code: a hash of its source files, written in at build time,
+    /// so every build of the same sources gives the same stamp. Without it, the build's own id.
+    /// </summary>
+    internal static string GeneratorKey =>
+        typeof(ContentBuilder).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
+            .FirstOrDefault(a => a.Key == "ContentSources" && !string.IsNullOrEmpty(a.Value))?.Value
+        ?? typeof(ContentBuilder).Assembly.ManifestModule.ModuleVersionId.ToString();
 
     private static string Version(Assembly assembly) =>
         assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion

@@ -18,6 +18,18 @@ public sealed class ContentBuilderTests(BuiltContent content) : IClassFixture<Bu
         Assert.Equal(content.Manifest.ToJson(), File.ReadAllBytes(Path.Combine(second, ContentManifest.FileName)));
     }
 
+    /// <summary>
+    /// Keyed by a build's id, every rebuild (Debug, then Release, another checkout) would make the
+    /// shared content folder anew on start; keyed by the generator's sources, builds of one code share it.
+    /// </summary>
+    [Fact]
+    public void TheStampFollowsTheGeneratorSourcesNotTheBuild()
+    {
+        var build = typeof(ContentBuilder).Assembly.ManifestModule.ModuleVersionId.ToString();
+        Assert.NotEqual(build, ContentBuilder.GeneratorKey);
+        Assert.Matches("^[0-9A-F]{64}$", ContentBuilder.GeneratorKey);
+    }
+
     [Fact]
     public void ManifestListsEveryCatalogFileWithSizeAndHash()
     {
