@@ -11,6 +11,8 @@ if (options == null || options.Help)
     return options == null ? 2 : 0;
 }
 if (options.BenchRender) return RenderBench.Run(options);
+// The module's code is compiled in the background while the window opens, not in the room's frames.
+CodeWarmUp.Start(typeof(Runtime).Assembly, typeof(Common.LoungeModule).Assembly, typeof(HostSession).Assembly, typeof(ContentCatalog).Assembly, typeof(Program).Assembly);
 var runtime = new Runtime(new RuntimeOptions { DataFolder = RuntimeOptions.DefaultDataFolder() });
 SceneCatalog.RegisterAll(runtime);
 if (options.ListScenes)
