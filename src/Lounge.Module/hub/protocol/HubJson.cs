@@ -82,7 +82,7 @@ internal static class HubJson
         if (type == typeof(long))
             return integral && long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var l) ? l : throw Mismatch(path, text, type);
         var d = double.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture);
-        return type == typeof(float) ? (float)d : d;
+        return type == typeof(float) ? (object)(float)d : d;
     }
 
     private static void WriteValue(Utf8JsonWriter w, object? value, Type type)
