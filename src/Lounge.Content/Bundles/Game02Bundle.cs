@@ -45,7 +45,7 @@ internal static class Game02Bundle
                 new UiNode("txt_user_name").At(0, 0.5f, 250, 0, 540, 100).Text("", 52, "#FFFFFF", "MiddleLeft", bestFit: true),
                 new UiNode("host_mark").At(1, 0.5f, -40, 0, 120, 120).Image("#FFFFFF", Sprite("host_mark"))),
             new UiNode("heart").At(0.5f, 0.5f, 0, 330, 150, 150).Image("#FFFFFF", Sprite("heart")),
-            new UiNode("txt_action_num").At(0.5f, 0.5f, 0, 150, 600, 200).Text("0", 170, "#FFFFFF"),
+            new UiNode("txt_action_num").At(0.5f, 0.5f, 0, 150, 600, 260).Text("0", 150, "#FFFFFF"),
             new UiNode("caption").At(0.5f, 0.5f, 0, 20, 800, 60).Text("Host presses", 40, "#BFE3EE"),
             new UiNode("info_panel").At(0.5f, 0.5f, 0, -140, 960, 170).Image("#0F2A36", Sprite("panel"), sliced: true).Add(
                 new UiNode("txt_info").Stretch(24, 10, 24, 10).Text("Waiting for the game server…", 42, "#FFFFFF")),

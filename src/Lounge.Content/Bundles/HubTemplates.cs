@@ -46,7 +46,7 @@ internal static class HubTemplates
                 new UiNode("subtitle").At(0.5f, 1, 0, -262, 1000, 70).Text("The host picks a game for the room", 36, "#A9A3CF"),
                 new UiNode("btn_return").At(0, 1, 36, -110, 200, 96).Image("#4A4478", ButtonSprite, sliced: true).Button()
                     .Add(new UiNode("label").Stretch().Text("‹ Back", 40, "#FFFFFF")),
-                new UiNode("game_list_node").At(0.5f, 1, 0, -360, 900, 900).VerticalList(28).Add(entry),
+                new UiNode("game_list_node").At(0.5f, 1, 0, -360, 900, 900).VerticalList(28).Add(entry.Hidden()),
                 new UiNode("char_icon").At(0.5f, 0, 0, 470, 170, 170).Image("#FFFFFF", CharIconSprite),
                 bar));
         // Parts are named from the template's root.

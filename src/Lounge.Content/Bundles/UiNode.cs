@@ -78,6 +78,12 @@ internal sealed class UiNode
         return this;
     }
 
+    public UiNode Hidden()
+    {
+        Node.Active = false;
+        return this;
+    }
+
     public UiNode CanvasGroup()
     {
         Component("CanvasGroup");

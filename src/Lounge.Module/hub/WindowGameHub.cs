@@ -70,6 +70,8 @@ public sealed class WindowGameHub : WindowBase
         {
             var node = k == 0 ? gameEntryItem : Copy(previous);
             if (node == null) break;
+            // The template's entry stays hidden until there is a game to show on it.
+            node.SetActive(true);
             var entry = AddSubUI<UISubGameEntry>(node);
             entry.InitWithData(k, OnEntryClicked);
             entry.Name = "subgame_" + k;
