@@ -63,7 +63,7 @@ public sealed class DemoHubScript : IHostScript, IFrameService, IDisposable
                 Send("game_list", new JsonObject { ["games"] = new JsonArray(DemoHubGames.All.Select(g => (JsonNode)GameInfo(g)).ToArray()) });
                 break;
             case "client_heartbeat":
-                Echo(cmd!);
+                Echo(text);
                 break;
         }
     }
@@ -112,9 +112,9 @@ public sealed class DemoHubScript : IHostScript, IFrameService, IDisposable
         return new JsonObject { ["name"] = "Demo room", ["roomUserList"] = list };
     }
 
-    private void Echo(JsonObject cmd)
+    private void Echo(string clientHeartbeat)
     {
-        cmd["action"] = "heartbeat";
+        if (JsonNode.Parse(ChatGames.DebugNativeAPI.OnClientHeartBeat(clientHeartbeat)) is not JsonObject cmd) return;
         if (cmd["data"] is JsonObject data) data["timestamp"] = Stamp();
         HeartbeatsEchoed++;
         _host.Send(cmd.ToJsonString());

@@ -83,3 +83,33 @@ public class HeartBeatAgentTests
         Assert.StartsWith("{\"action\":\"client_heartbeat\",\"code\":0,", sent[0]);
     }
 }
+
+public class DebugNativeAPITests
+{
+    [Theory]
+    [InlineData("{\"action\":\"client_heartbeat\",\"data\":{}}", "{\"action\":\"heartbeat\",\"data\":{}}")]
+    [InlineData("{\"action\":\"heartbeat\"}", "{\"action\":\"heartbeat\"}")]
+    public void AClientHeartbeatEchoesAsAServerOne(string client, string server) =>
+        Assert.Equal(server, DebugNativeAPI.OnClientHeartBeat(client));
+
+    [Fact]
+    public void CommandsGoIntoTheIntakeAsTheHostSendsThem()
+    {
+        using var f = new HubFixture();
+        var debug = new DebugNativeAPI(f.Runtime);
+        debug.SendSimHeartBeat();
+        debug.SendCommand("{\"action\":\"room_info\",\"code\":0,\"data\":{}}");
+        f.Host.RunFrames(2);
+        Assert.Single(f.SentOf(G.Command.HUB_READY));
+        debug.SendCmdGameQuit();
+        f.Host.RunUntil(() => f.Runtime.Scenes.ActiveSceneName == "switch", 30, "switch");
+    }
+
+    [Fact]
+    public void WithoutAnIntakeTheCommandIsLoggedAndDropped()
+    {
+        var host = new HeadlessHost();
+        new DebugNativeAPI(host.Runtime).SendCommand("{}");
+        Assert.Contains("Could not find GO: GlobalMessageHandler", host.Logs.Warnings);
+    }
+}
