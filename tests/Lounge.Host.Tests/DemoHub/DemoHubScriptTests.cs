@@ -37,12 +37,7 @@ public class DemoHubScriptTests
         }
 
         /// <summary>Frames that also let the bundle open off the main thread.</summary>
-        public void RunUntil(Func<bool> condition, string what) => Headless.RunUntil(() =>
-        {
-            if (condition()) return true;
-            Thread.Sleep(2);
-            return false;
-        }, 3000, what);
+        public void RunUntil(Func<bool> condition, string what) => Headless.RunUntilWorkDone(condition, what);
 
         public void Dispose() => Host.Dispose();
     }

@@ -16,7 +16,7 @@ public class HubBadInputTests
         using var f = new HubFixture();
         BundleManager.Of(f.Runtime).RegisterBytes("broken", "not a zip at all"u8.ToArray());
         f.Command(G.Command.LOAD_GAME, HubFixture.LoadGame(url, entry));
-        f.Host.RunUntil(() => f.Host.Logs.Errors.Any(e => e.Contains(error)) || f.WaitForBackground(), 300, error);
+        f.Host.RunUntilWorkDone(() => f.Host.Logs.Errors.Any(e => e.Contains(error)) || f.WaitForBackground(), error);
         Assert.Null(f.Controller.CurrentGame);
         Assert.False(f.Controller.IsOnLoadingGame);
         Assert.NotNull(f.Controller.Window);
@@ -84,7 +84,7 @@ public class HubBadInputTests
     {
         using var f = new HubFixture(prebuilt: false);
         f.Command(G.Command.LOAD_GAME, HubFixture.LoadGame());
-        f.RunUntilGameStarted(maxFrames: 3000);
+        f.RunUntilGameStarted();
         var file = Path.Combine(BundleManager.Of(f.Runtime).BundleFolder, "game02.zip");
         Assert.True(File.Exists(file));
         var bundle = ContentBundle.Open(file);
