@@ -46,3 +46,28 @@ public class StorageAndWindowTests
         f.Host.RunUntil(() => f.Runtime.Scenes.ActiveSceneName == "switch", 30, "switch");
     }
 }
+
+public class HubBoundsTests
+{
+    [Fact]
+    public void ALongGameListIsCutToTheEntryBound()
+    {
+        using var f = new HubFixture();
+        var games = string.Join(",", Enumerable.Range(0, WindowGameHub.MaxEntries + 20).Select(i => $"{{\"name\":\"g{i}\"}}"));
+        f.Command(G.Command.GAME_LIST, "{\"games\":[" + games + "]}");
+        f.Host.RunFrames(3);
+        Assert.Equal(WindowGameHub.MaxEntries, f.Controller.Window!.GameEntries.Count);
+        Assert.Contains(f.Host.Logs.Warnings, w => w.Contains("games offered"));
+    }
+
+    [Fact]
+    public void ALongServerTextIsCutBeforeItIsShown()
+    {
+        using var f = new HubFixture();
+        f.Command(G.Command.LOAD_GAME, HubFixture.LoadGame());
+        var game = f.RunUntilGameStarted();
+        f.Send(HubFixture.Heartbeat("1", new string('x', 100_000)));
+        f.Host.RunFrames(2);
+        Assert.Equal(WindowDemoMain.MaxInfoLength + 1, game.Window!.txtInfo!.Content.Length);
+    }
+}
