@@ -41,8 +41,8 @@ public static class ModuleScenes
 
     public static void BuildDance(Scene scene)
     {
-        var camera = WorldCamera(scene, "Main Camera", Color.FromBytes(14, 15, 45));
-        Intake(scene, GlobalMessageHandler.SceneDance, camera);
+        HostRoutes.Of(scene.Runtime).CreateDiscoHandler ??= () => scene.Runtime.FindComponent<Disco.MessageMgr>()!;
+        Disco.DanceScene.Build(scene);
     }
 
     /// <summary>The hub's intake is made at run time by its controller, not placed in the scene.</summary>
