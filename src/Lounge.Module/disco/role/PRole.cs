@@ -160,7 +160,7 @@ public sealed class PRole : IObject
 
     public void Destory()
     {
-        _item?.Dispose();
+        // The figure ends its bubble with itself.
         _item?.DestroyObj();
         _item = null;
         _figure = null;
