@@ -13,7 +13,7 @@ namespace Disco;
 public static class DanceScene
 {
     public static readonly Color Club = Color.FromBytes(14, 15, 45);
-    public static readonly float[] PosRange = [-9f, 9f, 1.5f, 13f];
+    public static readonly float[] PosRange = [-7f, 7f, 1.5f, 12f];
     public static readonly Vector3 DJPoint = new(0f, 3.5f, -2.46f);
     public const float StageHeight = 3.5f;
     public const float StageFront = -1.1f;
@@ -21,17 +21,17 @@ public static class DanceScene
     /// <summary>Ten dance-floor points in two staggered rows in front of the stage.</summary>
     public static readonly Vector3[] DancerPoints =
     [
-        new(-1.2f, 0f, 1.6f), new(1.2f, 0f, 1.6f), new(-3.6f, 0f, 1.6f), new(3.6f, 0f, 1.6f), new(-6f, 0f, 1.8f),
-        new(6f, 0f, 1.8f), new(0f, 0f, 4f), new(-2.4f, 0f, 4f), new(2.4f, 0f, 4f), new(-4.8f, 0f, 4.2f),
+        new(-1.1f, 0f, 1.5f), new(1.1f, 0f, 1.5f), new(-3.3f, 0f, 1.5f), new(3.3f, 0f, 1.5f), new(-5.4f, 0f, 1.7f),
+        new(5.4f, 0f, 1.7f), new(0f, 0f, 3.7f), new(-2.2f, 0f, 3.7f), new(2.2f, 0f, 3.7f), new(4.4f, 0f, 3.9f),
     ];
 
     /// <summary>Camera stations: position and the point looked at.</summary>
     public static readonly (Vector3 At, Vector3 LookAt)[] Stations =
     [
-        (new(0f, 7.5f, 24f), new(0f, 3f, 2f)),
-        (new(-10f, 6.5f, 20f), new(0f, 3f, 1f)),
-        (new(0f, 12f, 19f), new(0f, 2f, 3f)),
-        (new(10f, 8f, 21f), new(-1f, 3f, 1f)),
+        (new(0f, 8.5f, 27f), new(0f, 4.6f, 1f)),
+        (new(-7f, 7.5f, 25f), new(0f, 4.4f, 1f)),
+        (new(0f, 13f, 24f), new(0f, 3.5f, 2f)),
+        (new(7f, 8f, 26f), new(-0.5f, 4.6f, 1f)),
     ];
 
     public static void Build(Scene scene)

@@ -183,8 +183,8 @@ public sealed class RoleTests
         var users = Enumerable.Range(1, 3).Select(uid => User(uid, picture: $"http://pics.test/h{uid}.png", frame: $"http://pics.test/f{uid}.png")).ToArray();
         foreach (var u in users)
         {
-            f.Web.Serve((string)u["picture_url"]!, Media.MediaHost.Png(8, 8));
-            f.Web.Serve((string)u["deco_frame_url"]!, Media.MediaHost.Png(8, 8));
+            f.Web.Serve((string)u["picture_url"]!, Chatroom.MediaHost.Png(8, 8));
+            f.Web.Serve((string)u["deco_frame_url"]!, Chatroom.MediaHost.Png(8, 8));
         }
         f.Complete(users);
         var start = f.Host.Time;

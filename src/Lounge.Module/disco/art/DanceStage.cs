@@ -61,8 +61,8 @@ public static class DanceStage
     {
         var wall = new Color(0.12f, 0.08f, 0.22f);
         Mesh(scene, "BackWall", new Vector3(0f, 9f, -6.6f), null, wall, scale: new Vector3(46f, 18f, 0.6f));
-        Mesh(scene, "WallLeft", new Vector3(-22f, 9f, 6f), null, new Color(0.1f, 0.065f, 0.18f), scale: new Vector3(0.6f, 18f, 40f));
-        Mesh(scene, "WallRight", new Vector3(22f, 9f, 6f), null, new Color(0.1f, 0.065f, 0.18f), scale: new Vector3(0.6f, 18f, 40f));
+        Mesh(scene, "WallLeft", new Vector3(-16f, 9f, 6f), null, new Color(0.1f, 0.065f, 0.18f), scale: new Vector3(0.6f, 18f, 40f));
+        Mesh(scene, "WallRight", new Vector3(16f, 9f, 6f), null, new Color(0.1f, 0.065f, 0.18f), scale: new Vector3(0.6f, 18f, 40f));
         // The LED wall behind the DJ scrolls its bars sideways.
         var led = scene.CreateObject("LedWall");
         led.Transform.Position = new Vector3(0f, 8f, -6.25f);
@@ -72,6 +72,7 @@ public static class DanceStage
         sprite.Size = new Vector2(20f, 8f);
         sprite.Material.MainTextureScale = new Vector2(2f, 1f);
         sprite.SortingOrder = -10;
+        sprite.Color = new Color(0.55f, 0.55f, 0.6f);
         led.AddComponent(new UV_Offset { Speed = new Vector2(0.06f, 0f) });
         var frame = Glow(scene, "LedFrame", new Vector3(0f, 8f, -6.2f), null, scale: new Vector3(20.6f, 8.6f, 0.05f));
         frame.SceneObject.AddComponent(new JiGuangAnimation { samplesNum = 2, scaleFactor = 0.8f, alphaRange = [0.05f, 0.35f], _isRandomColor = true });
@@ -104,7 +105,7 @@ public static class DanceStage
         var cabinet = StageMeshes.Cabinet();
         var big = StageMeshes.Cone(0.8f);
         var small = StageMeshes.Cone(0.45f);
-        foreach (var x in new[] { -11.5f, 11.5f })
+        foreach (var x in new[] { -9.6f, 9.6f })
         {
             var stack = Mesh(scene, "Speaker", new Vector3(x, 0f, -0.4f), cabinet, Color.White).SceneObject;
             var woofer = Mesh(scene, "Woofer", new Vector3(0f, 1.35f, 0.8f), big, Color.White, parent: stack);
@@ -121,13 +122,13 @@ public static class DanceStage
     {
         const float y = 11f, z = 0.5f;
         Mesh(scene, "Truss", new Vector3(0f, y, z), StageMeshes.Truss(26f), Color.White);
-        var fan = StageMeshes.LaserFan(3, 17f, 24f, 28f);
+        var fan = StageMeshes.LaserFan(3, 19f, 30f, 32f);
         for (var i = 0; i < 6; i++)
         {
             var x = -10f + i * 4f;
             var laser = Glow(scene, "Laser" + i, new Vector3(x, y - 0.35f, z), fan);
             laser.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, i * 1.1f);
-            laser.SceneObject.AddComponent(new JiGuangAnimation { samplesNum = i % 2 == 0 ? 1 : 2, scaleFactor = 1.8f, _isRandomColor = true, _randomOffsetTime = 2f + i * 0.3f });
+            laser.SceneObject.AddComponent(new JiGuangAnimation { samplesNum = i % 2 == 0 ? 1 : 2, scaleFactor = 3f, alphaRange = [0.3f, 1f], _isRandomColor = true, _randomOffsetTime = 2f + i * 0.3f });
             laser.SceneObject.AddComponent(new Rotate { RotateAsix = Vector3.UnitY, RotateSpeed = i % 2 == 0 ? 35f : -28f });
         }
         var can = StageMeshes.Can();
@@ -136,9 +137,9 @@ public static class DanceStage
         {
             Mesh(scene, "Can", new Vector3(x, y - 0.3f, z + 2.2f), can, Color.White);
             var light = Glow(scene, "Downlight", new Vector3(x, y - 0.8f, z + 2.2f), cone);
-            light.SceneObject.AddComponent(new TongDengAnimation { alphaRange = [0.04f, 0.28f], _isRandomColor = true, _randomOffsetTime = 3f });
+            light.SceneObject.AddComponent(new TongDengAnimation { alphaRange = [0.08f, 0.34f], _isRandomColor = true, _randomOffsetTime = 3f });
         }
-        var ball = Mesh(scene, "DiscoBall", new Vector3(0f, y - 1.6f, z + 3f), StageMeshes.DiscoBall(rt.Random), Color.White, scale: new Vector3(1.1f));
+        var ball = Mesh(scene, "DiscoBall", new Vector3(0f, y - 1.6f, z + 3f), StageMeshes.DiscoBall(rt.Random), Color.White, scale: new Vector3(0.8f));
         ball.Material.Emission = new Color(0.25f, 0.22f, 0.3f);
         ball.SceneObject.AddComponent(new Rotate { RotateAsix = Vector3.UnitY, RotateSpeed = 40f });
         Mesh(scene, "BallCord", new Vector3(0f, y - 0.8f, z + 3f), null, new Color(0.2f, 0.2f, 0.2f), PrimitiveShape.Cylinder, new Vector3(0.04f, 1.4f, 0.04f));

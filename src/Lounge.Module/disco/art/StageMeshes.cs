@@ -94,7 +94,7 @@ public static class StageMeshes
         {
             var a = (count == 1 ? 0f : (i / (count - 1f) - 0.5f) * spreadDegrees) * MathUtil.Deg2Rad;
             var dir = new Vector3(MathF.Sin(a), -MathF.Cos(tilt), MathF.Sin(tilt));
-            m.Beam(Vector3.Zero, dir, length, 0.07f, 4, Color.White);
+            m.Beam(Vector3.Zero, dir, length, 0.16f, 5, Color.White);
         }
         return m.Build("LaserFan");
     }
