@@ -12,6 +12,8 @@ public sealed class DemoDiscoOptions
     public int PageSize { get; init; } = 15;
     public int SelfUid { get; init; } = 1001;
     public int Seed { get; init; } = 2024;
+    /// <summary>Where the pictures are served from; null uses the host's content server.</summary>
+    public string? ContentBaseUrl { get; init; }
     /// <summary>Seconds between chat lines of the crowd, on average.</summary>
     public float ChatEvery { get; init; } = 1.6f;
     /// <summary>Seconds between someone leaving or arriving.</summary>

@@ -29,7 +29,7 @@ public sealed class DemoDiscoScript : IHostScript, IMemberDirectory, IDisposable
     {
         options ??= new DemoDiscoOptions();
         options.Validate();
-        var baseUrl = host.ContentBaseUrl ?? throw new ArgumentException("The demo disco needs the host's content folder.", nameof(host));
+        var baseUrl = options.ContentBaseUrl ?? host.ContentBaseUrl ?? throw new ArgumentException("The demo disco needs the host's content folder.", nameof(host));
         if (!baseUrl.EndsWith('/')) baseUrl += "/";
         var script = new DemoDiscoScript(host, options, baseUrl);
         host.AddScript(script);
