@@ -17,7 +17,7 @@ public sealed class DesktopOptions
           --list-scenes       print the registered scene names and exit
           --host-socket PORT  be driven by a program on 127.0.0.1:PORT (JSON lines) instead of the built-in host
           --no-demo           the built-in host sends no demo room
-          --demo-members N    demo room size: N members, you included (1-50; past 10 they stand)
+          --demo-members N    demo room size: N members, you included (chat room 1-50, past 10 they stand; disco up to 150)
           --demo-pets N       every demo member walks N pets (0-50)
           --build-content     (re)build the demo content folder and exit
           --bench-render      time the renderer against plain raylib on a fixed room (--frames: per side a round)
@@ -79,8 +79,8 @@ public sealed class DesktopOptions
                 case "--build-content": o.BuildContent = true; break;
                 case "--bench-render": o.BenchRender = true; break;
                 case "--demo-members":
-                    if (TryParseCount(Value(), 1, Lounge.Host.DemoRoomOptions.MaxMembers, out var members)) o.DemoMembers = members;
-                    else error = $"--demo-members needs a whole number from 1 to {Lounge.Host.DemoRoomOptions.MaxMembers}";
+                    if (TryParseCount(Value(), 1, Lounge.Host.DemoDiscoOptions.MaxMembers, out var members)) o.DemoMembers = members;
+                    else error = $"--demo-members needs a whole number from 1 to {Lounge.Host.DemoDiscoOptions.MaxMembers}";
                     break;
                 case "--demo-pets":
                     if (TryParseCount(Value(), 0, Lounge.Host.DemoRoomOptions.MaxPetsPerMember, out var pets)) o.DemoPets = pets;

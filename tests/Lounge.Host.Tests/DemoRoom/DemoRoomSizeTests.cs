@@ -55,6 +55,7 @@ public class DemoRoomSizeTests
     [Theory]
     [InlineData(null, null, null, null)]
     [InlineData(10, 4, 9, 4)]
+    [InlineData(150, 10, DemoRoomOptions.MaxMembers - 1, 10)] // a disco-sized crowd: the chat room takes what it holds
     [InlineData(null, 4, DemoRoomOptions.DefaultOtherMembers, 4)]
     [InlineData(1, null, 0, null)]
     public void TheSessionAsksForTheSizesGiven(int? members, int? pets, int? others, int? petsEach)
