@@ -7,9 +7,9 @@ namespace Lounge.Desktop;
 
 /// <summary>
 /// `--bench-render`: the fixed bench room drawn by our renderer and, in the same process and
-/// window, the same draw list through plain raylib calls. Rounds alternate the two, each frame
-/// paced to 30 a second and timed as `--profile` times the app (ours: update and draw; plain: its
-/// draw), after warm-up frames. Prints both and their ratio per round and over all rounds.
+/// window, the same draw list through plain raylib calls. The two take turns frame by frame, each
+/// frame paced to 30 a second and timed as `--profile` times the app (ours: update and draw;
+/// plain: its draw), after warm-up frames. Prints both and their ratio per round and over all rounds.
 /// </summary>
 internal static class RenderBench
 {
@@ -64,13 +64,13 @@ internal static class RenderBench
             bare.Draw();
             Console.WriteLine($"per frame: {bare.Quads} quads, {bare.Texts} texts, {bare.Shapes} screen shapes"
                               + (bare.Skipped > 0 ? $", {bare.Skipped} items the plain list leaves out" : "")
-                              + $"; {frames} frames a side a round, {Rounds} rounds, paced at 30 fps");
+                              + $"; {Rounds} rounds of {frames} frames a side, the sides taking turns, paced at 30 fps");
 
             var all = (Ours: new List<double>(), Update: new List<double>(), Bare: new List<double>());
             long drawAllocated = 0, drawFrames = 0, drawCalls = 0;
             for (var round = 1; round <= Rounds; round++)
             {
-                var ours = Side(frames, () =>
+                var r = Round(frames, () =>
                 {
                     var t0 = Stopwatch.GetTimestamp();
                     room.Step();
@@ -84,21 +84,19 @@ internal static class RenderBench
                     drawCalls += context.Quads.DrawCalls;
                     drawFrames++;
                     return (Ms(t0, t2), Ms(t0, t1));
-                });
-                var plain = Side(frames, () =>
+                }, () =>
                 {
-                    room.Step();
-                    room.HoldCamera();
+                    // The state our frame just drew, drawn the plain way.
                     bare.Capture(room.Runtime, context.Fonts, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
                     var t0 = Stopwatch.GetTimestamp();
                     bare.Draw();
-                    return (Ms(t0, Stopwatch.GetTimestamp()), 0);
+                    return Ms(t0, Stopwatch.GetTimestamp());
                 });
-                if (ours == null || plain == null) return 1;
-                Console.WriteLine($"round {round}: " + Line(ours.Value.Work, ours.Value.Update, plain.Value.Work));
-                all.Ours.AddRange(ours.Value.Work);
-                all.Update.AddRange(ours.Value.Update);
-                all.Bare.AddRange(plain.Value.Work);
+                if (r == null) return 1;
+                Console.WriteLine($"round {round}: " + Line(r.Value.Ours, r.Value.Update, r.Value.Bare));
+                all.Ours.AddRange(r.Value.Ours);
+                all.Update.AddRange(r.Value.Update);
+                all.Bare.AddRange(r.Value.Bare);
             }
             Console.WriteLine("all rounds: " + Line(all.Ours, all.Update, all.Bare));
             Console.WriteLine($"our draw: {drawCalls / (double)Math.Max(1, drawFrames):0.#} world draw calls and {drawAllocated / Math.Max(1, drawFrames)} bytes allocated a frame");
@@ -125,26 +123,29 @@ internal static class RenderBench
         }
     }
 
-    /// <summary>Frames of one side, paced as the app paces; null when the window was closed.</summary>
-    private static (List<double> Work, List<double> Update)? Side(int frames, Func<(double Work, double Update)> frame)
+    /// <summary>
+    /// Frames of both sides taking turns, each paced as the app paces, so both see the same load of
+    /// the machine; null when the window was closed.
+    /// </summary>
+    private static (List<double> Ours, List<double> Update, List<double> Bare)? Round(int frames, Func<(double Work, double Update)> ours, Func<double> plain)
     {
-        var work = new List<double>(frames);
-        var update = new List<double>(frames);
+        var (work, update, bare) = (new List<double>(frames), new List<double>(frames), new List<double>(frames));
         var clock = Stopwatch.StartNew();
         var period = RenderBenchRoom.FrameSeconds;
         var due = clock.Elapsed.TotalSeconds;
         for (var i = 0; i < frames + WarmUp; i++)
         {
             if (Raylib.WindowShouldClose()) return null;
-            var (w, u) = frame();
-            if (i >= WarmUp)
-            {
-                work.Add(w);
-                update.Add(u);
-            }
+            var (w, u) = ours();
             due = DesktopApp.Pace(clock, due + period, period);
+            var b = plain();
+            due = DesktopApp.Pace(clock, due + period, period);
+            if (i < WarmUp) continue;
+            work.Add(w);
+            update.Add(u);
+            bare.Add(b);
         }
-        return (work, update);
+        return (work, update, bare);
     }
 
     private static string Line(List<double> ours, List<double> update, List<double> bare)

@@ -71,7 +71,11 @@ public sealed class TextureCache : IDisposable
             return null;
         }
         if (repeat || !Fits(texture) || (_entries.TryGetValue(texture, out var known) && known.Repeat))
+        {
+            // A picture that no longer fits a page (grown, or now drawn sharp) gives its place back.
+            if (_entries.TryGetValue(texture, out var placed) && placed.Page != null) FreeSlot(placed);
             return Get(texture, repeat) is { } own ? GpuRegion.Whole(own.Id) : null;
+        }
         var e = EntryOf(texture);
         if (e.Page == null || e.PageVersion != texture.Version)
         {

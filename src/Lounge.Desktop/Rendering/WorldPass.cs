@@ -44,7 +44,9 @@ public sealed class WorldPass : IRenderPass
             }
             CameraView.BeginSorted(cam.Orthographic);
             _view = RenderQueue.CullRect(cam);
-            foreach (var item in _queue.Items) Draw(item.Renderer, cam, context, h);
+            // An index loop: the list is an interface, and its enumerator would be boxed every frame.
+            var items = _queue.Items;
+            for (var i = 0; i < items.Count; i++) Draw(items[i].Renderer, cam, context, h);
         }
         finally
         {

@@ -37,11 +37,16 @@ public sealed class RenderQueue
         for (var i = 0; i < objects.Count; i++)
         {
             var o = objects[i];
-            if (!o.IsAlive || (camera.CullingMask & (1 << (o.Layer & 31))) == 0 || !o.ActiveInHierarchy) continue;
+            if (!o.IsAlive || (camera.CullingMask & (1 << (o.Layer & 31))) == 0) continue;
             var components = o.Components;
+            // Whether the object is active walks its parents: asked once, and only of objects that draw.
+            var active = 0;
             for (var j = 0; j < components.Count; j++)
             {
-                if (components[j] is not Renderer r || !r.IsActiveAndEnabled || r.IsDestroying || !r.HasContent) continue;
+                if (components[j] is not Renderer r || !r.Enabled || r.IsDestroyed || r.IsDestroying) continue;
+                if (active == 0) active = o.ActiveInHierarchy ? 1 : -1;
+                if (active < 0) break;
+                if (!r.HasContent) continue;
                 if (r is MeshRenderer mesh)
                 {
                     (mesh.Blend == MeshBlend.Additive ? _glowMeshes : _meshes).Add(mesh);
