@@ -80,7 +80,8 @@ public sealed class DesktopApp
             {
                 var start = clock.Elapsed.TotalSeconds;
                 var period = _runtime.Clock.TargetFrameRate > 0 ? 1.0 / _runtime.Clock.TargetFrameRate : 0;
-                var raw = frames == 0 ? period : start - last;
+                // A fast replay steps the clock by whole frames, as the headless host does, without waiting.
+                var raw = frames == 0 || _options.ReplayFast ? period : start - last;
                 last = start;
 
                 UpdateScreenSize();
@@ -92,7 +93,7 @@ public sealed class DesktopApp
                 captured |= capture;
                 _stats.Add((stepped - start) * 1000, (clock.Elapsed.TotalSeconds - stepped) * 1000);
 
-                due = Pace(clock, due + period, period);
+                due = _options.ReplayFast ? clock.Elapsed.TotalSeconds : Pace(clock, due + period, period);
             }
             // Closed by hand: draw the state once more to read it back.
             if (_options.Screenshot != null && !captured) Draw(passes, context, capture: true);

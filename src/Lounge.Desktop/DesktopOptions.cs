@@ -19,6 +19,9 @@ public sealed class DesktopOptions
           --no-demo           the built-in host sends no demo room
           --demo-members N    demo room size: N members, you included (1-10)
           --demo-pets N       every demo member walks N pets (0-10)
+          --record FILE       write every host call both ways, with frame and time, to FILE (JSON lines)
+          --replay FILE       play the inbound calls recorded in FILE at their recorded pace
+          --replay-fast       with --replay: play by recorded frame, as fast as frames go
           --build-content     (re)build the demo content folder and exit
           --help              print this text
         """;
@@ -36,6 +39,9 @@ public sealed class DesktopOptions
     public int? HostSocketPort { get; private set; }
     public bool NoDemo { get; private set; }
     public bool BuildContent { get; private set; }
+    public string? RecordFile { get; private set; }
+    public string? ReplayFile { get; private set; }
+    public bool ReplayFast { get; private set; }
     /// <summary>Hidden, for profiling: demo room members (1 to 10) and pets per member (0 to 10).</summary>
     public int? DemoMembers { get; private set; }
     public int? DemoPets { get; private set; }
@@ -75,6 +81,17 @@ public sealed class DesktopOptions
                     break;
                 case "--no-demo": o.NoDemo = true; break;
                 case "--build-content": o.BuildContent = true; break;
+                case "--record":
+                    var record = Value();
+                    if (string.IsNullOrWhiteSpace(record)) error = "--record needs a file path";
+                    else o.RecordFile = Path.GetFullPath(record);
+                    break;
+                case "--replay":
+                    var replay = Value();
+                    if (string.IsNullOrWhiteSpace(replay)) error = "--replay needs a recording file";
+                    else o.ReplayFile = Path.GetFullPath(replay);
+                    break;
+                case "--replay-fast": o.ReplayFast = true; break;
                 case "--demo-members":
                     if (TryParseCount(Value(), 1, 10, out var members)) o.DemoMembers = members;
                     else error = "--demo-members needs a whole number from 1 to 10";
@@ -88,7 +105,10 @@ public sealed class DesktopOptions
             }
             if (error != null) return null;
         }
-        return o;
+        if (o.ReplayFast && o.ReplayFile == null) error = "--replay-fast goes with --replay FILE";
+        else if (o.ReplayFile != null && o.HostSocketPort != null) error = "--replay and --host-socket both drive the module; give one";
+        else if (o.ReplayFile != null && o.ReplayFile == o.RecordFile) error = "--record would overwrite the file being replayed";
+        return error == null ? o : null;
     }
 
     private static bool TryParseCount(string? text, int min, int max, out int value) =>

@@ -24,12 +24,34 @@ if (options.BuildContent)
     Console.WriteLine($"Built {manifest.Files.Count} files in {folder}.");
     return 0;
 }
-using var host = HostSession.Start(runtime, new HostSessionOptions
+HostSession host;
+try
 {
-    SocketPort = options.HostSocketPort,
-    DemoRoom = !options.NoDemo,
-    DemoMembers = options.DemoMembers,
-    DemoPets = options.DemoPets,
-});
-var scene = options.Scene ?? (runtime.Scenes.IsRegistered("Main") ? "Main" : "showcase");
-return new DesktopApp(runtime, options).Run(scene);
+    host = HostSession.Start(runtime, new HostSessionOptions
+    {
+        SocketPort = options.HostSocketPort,
+        DemoRoom = !options.NoDemo,
+        DemoMembers = options.DemoMembers,
+        DemoPets = options.DemoPets,
+        RecordFile = options.RecordFile,
+        ReplayFile = options.ReplayFile,
+        ReplayFast = options.ReplayFast,
+    });
+}
+catch (ReplayFileException e)
+{
+    Console.Error.WriteLine($"Lounge: cannot replay {e.Message}.");
+    return 2;
+}
+catch (Exception e) when (options.RecordFile != null && e is IOException or UnauthorizedAccessException)
+{
+    Console.Error.WriteLine($"Lounge: cannot record to {options.RecordFile}: {e.Message}");
+    return 2;
+}
+using (host)
+{
+    var scene = options.Scene ?? (runtime.Scenes.IsRegistered("Main") ? "Main" : "showcase");
+    var status = new DesktopApp(runtime, options).Run(scene);
+    if (host.ReplayReport() is { } replayed) Console.Error.WriteLine("Lounge: " + replayed + ".");
+    return status;
+}

@@ -15,6 +15,12 @@ public sealed class HostSessionOptions
     public int? DemoMembers { get; init; }
     /// <summary>Pets of every demo member (0 to 10); null keeps the roster's own.</summary>
     public int? DemoPets { get; init; }
+    /// <summary>Every host call both ways goes to this file as JSON lines.</summary>
+    public string? RecordFile { get; init; }
+    /// <summary>The inbound calls of this recording drive the module (the demo room stays off).</summary>
+    public string? ReplayFile { get; init; }
+    /// <summary>Replay by recorded frame instead of recorded time.</summary>
+    public bool ReplayFast { get; init; }
 
     /// <summary>The demo room's options for the sizes asked for; null when none was.</summary>
     public DemoRoomOptions? MakeDemoRoomOptions() => DemoMembers is null && DemoPets is null
@@ -41,10 +47,14 @@ public sealed class HostSession : IDisposable
     /// <summary>Serves the content folder when a socket program is the host (the stand-in runs its own).</summary>
     public ContentServer? SocketContent { get; private set; }
     public string? ContentBaseUrl => StandIn?.ContentBaseUrl ?? SocketContent?.BaseUrl;
+    public SessionRecorder? Recorder { get; private set; }
+    public SessionReplay? Replay { get; private set; }
 
     public static HostSession Start(Runtime runtime, HostSessionOptions options)
     {
         var s = new HostSession(runtime);
+        // A bad replay file fails before anything slow starts (throws ReplayFileException).
+        var recording = options.ReplayFile is { } replayFile ? RecordingReader.Read(replayFile) : null;
         s.ContentFolder = options.ContentFolder ?? DefaultContentFolder(runtime);
         if (ContentBuilder.EnsureBuilt(s.ContentFolder)) runtime.Log.Debug($"Demo content built in {s.ContentFolder}.");
         if (options.SocketPort is { } port)
@@ -57,20 +67,38 @@ public sealed class HostSession : IDisposable
         {
             s.StandIn = StandInHost.Attach(runtime, new StandInHostOptions { ContentRoot = s.ContentFolder });
             runtime.Set(s.StandIn.Shell);
-            if (options.DemoRoom) DemoRoomScript.Install(s.StandIn, options.MakeDemoRoomOptions());
+            if (options.DemoRoom && recording == null) DemoRoomScript.Install(s.StandIn, options.MakeDemoRoomOptions());
         }
         // The module fetches by URL; on the desktop every URL points at the local content server.
         var settings = Common.ModuleSettings.Of(runtime);
         settings.ContentBaseUrl = s.ContentBaseUrl ?? "";
         settings.CdnBaseUrl = s.ContentBaseUrl ?? "";
+        if (options.RecordFile is { } record)
+        {
+            s.Recorder = SessionRecorder.Start(runtime, record, s.ContentBaseUrl);
+            Console.Error.WriteLine($"Lounge: recording host calls to {s.Recorder.FilePath}");
+        }
+        if (recording != null)
+        {
+            s.Replay = SessionReplay.Start(runtime, recording, options.ReplayFast, s.ContentBaseUrl);
+            s.Replay.Done = () => Console.Error.WriteLine($"Lounge: replay: all {s.Replay.Total} inbound calls played (frame {runtime.Clock.FrameCount + 1}).");
+            Console.Error.WriteLine($"Lounge: replaying {s.Replay.Total} inbound calls from {options.ReplayFile}{(options.ReplayFast ? " by frame" : " at their recorded pace")}.");
+        }
         return s;
     }
 
     public static string DefaultContentFolder(Runtime runtime) =>
         Path.Combine(runtime.DataFolder ?? Path.Combine(Path.GetTempPath(), "lounge"), "content");
 
+    /// <summary>Tells how a replay went (printed at exit).</summary>
+    public string? ReplayReport() => Replay == null
+        ? null
+        : $"replay: {Replay.Played} of {Replay.Total} inbound calls played; {Replay.Compare()}";
+
     public void Dispose()
     {
+        Recorder?.Dispose();
+        Replay?.Dispose();
         Socket?.Dispose();
         SocketContent?.Dispose();
         StandIn?.Dispose();
