@@ -1,7 +1,7 @@
 using JustChating;
 using Lounge.Engine;
 
-namespace Lounge.Module.Tests.Media;
+namespace Lounge.Module.Tests.Chatroom;
 
 /// <summary>Small pooled kinds the pool tests make from templates.</summary>
 public sealed class TestPet : PrefabBase

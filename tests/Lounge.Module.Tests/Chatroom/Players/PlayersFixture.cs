@@ -14,11 +14,11 @@ namespace Lounge.Module.Tests.Chatroom.Players;
 /// for the room controller and the decoration grid. The device passes the memory test unless
 /// told otherwise.
 /// </summary>
-internal sealed class RoomFixture
+internal sealed class PlayersFixture
 {
     public const int Rich = 4096;
 
-    public RoomFixture(int systemMemoryMB = Rich, long reserved = 400_000_000, long used = 100_000_000)
+    public PlayersFixture(int systemMemoryMB = Rich, long reserved = 400_000_000, long used = 100_000_000)
     {
         Host = new HeadlessHost();
         Runtime.Device.SystemMemoryMB = systemMemoryMB;
@@ -75,7 +75,7 @@ internal sealed class RoomFixture
     }
 
     /// <summary>Frames until the condition holds; decodes finish on a worker, after a varying number of frames.</summary>
-    public void Until(Func<bool> condition, string what) => Host.RunUntil(condition, 200_000, what);
+    public void Until(Func<bool> condition, string what) => Host.RunUntilWorkDone(condition, what);
 
     /// <summary>Frames until no download is running.</summary>
     public void Settle() => Host.RunUntil(() => Web.Running == 0 && WebService.Of(Runtime).ActiveCount == 0, 120, "downloads done");

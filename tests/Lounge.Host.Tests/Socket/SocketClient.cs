@@ -3,7 +3,7 @@ using System.Net.Sockets;
 using System.Text;
 using Lounge.Engine;
 
-namespace Lounge.Host.Tests.Bridge;
+namespace Lounge.Host.Tests.Socket;
 
 /// <summary>A real TCP client of the host socket; waiting for a line keeps stepping the runtime.</summary>
 internal sealed class SocketClient : IDisposable

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Lounge.Engine.Tests.Core;
+namespace Lounge.Engine.Tests.Routines;
 
 public class RoutineTimingTests
 {

@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Text.Json.Nodes;
 using Lounge.Engine;
 
-namespace Lounge.Engine.Tests.Assets;
+namespace Lounge.Engine.Tests.Assets.Templates;
 
 public class TemplateTests
 {

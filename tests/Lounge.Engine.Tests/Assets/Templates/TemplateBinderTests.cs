@@ -1,6 +1,6 @@
 using Lounge.Engine;
 
-namespace Lounge.Engine.Tests.Assets;
+namespace Lounge.Engine.Tests.Assets.Templates;
 
 public class TemplateBinderTests
 {

@@ -1,7 +1,7 @@
 using Common;
 using Lounge.Engine;
 
-namespace Lounge.Host.Tests.Bridge;
+namespace Lounge.Host.Tests.StandIn;
 
 /// <summary>The product's scenes on a headless runtime with the stand-in host attached.</summary>
 internal sealed class HostFixture : IDisposable

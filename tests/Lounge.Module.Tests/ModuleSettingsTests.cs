@@ -1,7 +1,7 @@
 using Common;
 using Lounge.Engine;
 
-namespace Lounge.Module.Tests.Media;
+namespace Lounge.Module.Tests;
 
 public class ModuleSettingsTests
 {

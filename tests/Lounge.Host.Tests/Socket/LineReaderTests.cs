@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Lounge.Host.Tests.Bridge;
+namespace Lounge.Host.Tests.Socket;
 
 public class LineReaderTests
 {

@@ -2,7 +2,7 @@ using JustChating;
 using Lounge.Content;
 using Lounge.Engine;
 
-namespace Lounge.Module.Tests.Media;
+namespace Lounge.Module.Tests.Chatroom;
 
 public class RoomResourcesTests
 {

@@ -1,4 +1,4 @@
-namespace Lounge.Engine.Tests.Core;
+namespace Lounge.Engine.Tests.Scenes;
 
 public class SceneLoadTests
 {

@@ -2,7 +2,7 @@ using Common;
 using JustChating;
 using Lounge.Engine;
 
-namespace Lounge.Host.Tests.Bridge;
+namespace Lounge.Host.Tests.StandIn;
 
 public class ModuleScenesTests
 {

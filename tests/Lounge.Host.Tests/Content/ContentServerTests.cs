@@ -1,16 +1,18 @@
 using System.Net.Sockets;
 using System.Text;
 
-namespace Lounge.Host.Tests.Bridge;
+namespace Lounge.Host.Tests.Content;
 
 public sealed class ContentServerTests : IDisposable
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("lounge-content-").FullName;
+    private readonly TempFolder _temp = new("lounge-content-");
+    private readonly string _dir;
     private readonly string _root;
     private readonly ContentServer _server;
 
     public ContentServerTests()
     {
+        _dir = _temp.Path;
         _root = Path.Combine(_dir, "root");
         Directory.CreateDirectory(Path.Combine(_root, "img", "sub dir"));
         File.WriteAllBytes(Path.Combine(_root, "img", "head.png"), new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 1, 2, 3 });
@@ -29,7 +31,7 @@ public sealed class ContentServerTests : IDisposable
     public void Dispose()
     {
         _server.Dispose();
-        Directory.Delete(_dir, recursive: true);
+        _temp.Dispose();
     }
 
     /// <summary>A request written byte for byte, so no client library tidies the path first.</summary>

@@ -1,7 +1,7 @@
 using JustChating;
 using Lounge.Engine;
 
-namespace Lounge.Module.Tests.Media;
+namespace Lounge.Module.Tests.Chatroom;
 
 public class DownloadMgrTests
 {

@@ -3,7 +3,7 @@ using System.Text.Json;
 using Common;
 using Lounge.Engine;
 
-namespace Lounge.Host.Tests.Bridge;
+namespace Lounge.Host.Tests.Socket;
 
 public sealed class SocketHostBridgeTests : IDisposable
 {

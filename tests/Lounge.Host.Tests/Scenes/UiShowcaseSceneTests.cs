@@ -1,7 +1,7 @@
 using Lounge.Engine;
 using Lounge.Engine.UI;
 
-namespace Lounge.Host.Tests;
+namespace Lounge.Host.Tests.Scenes;
 
 public class UiShowcaseSceneTests
 {

@@ -3,7 +3,7 @@ using System.Text;
 using Lounge.Engine;
 using static Lounge.Engine.Tests.Assets.TestPictures;
 
-namespace Lounge.Engine.Tests.Assets;
+namespace Lounge.Engine.Tests.Assets.Bundles;
 
 public class BundleTests
 {
@@ -162,19 +162,12 @@ public class BundleTests
     [Fact]
     public void BundleFileOpensWithItsFileName()
     {
-        var dir = Directory.CreateTempSubdirectory("lounge-bundle-");
-        try
-        {
-            var path = Path.Combine(dir.FullName, "game07.zip");
-            new ContentBundleWriter("inside").AddText("t", "text").Save(path);
-            var bundle = ContentBundle.Open(path);
-            Assert.Equal(("game07", "text"), (bundle.Name, bundle.LoadText("t")));
-            Assert.Contains("cannot be read", Assert.Throws<BundleException>(() => ContentBundle.Open(Path.Combine(dir.FullName, "none.zip"))).Message);
-        }
-        finally
-        {
-            dir.Delete(recursive: true);
-        }
+        using var dir = new TempFolder("lounge-bundle-");
+        var path = dir["game07.zip"];
+        new ContentBundleWriter("inside").AddText("t", "text").Save(path);
+        var bundle = ContentBundle.Open(path);
+        Assert.Equal(("game07", "text"), (bundle.Name, bundle.LoadText("t")));
+        Assert.Contains("cannot be read", Assert.Throws<BundleException>(() => ContentBundle.Open(dir["none.zip"])).Message);
     }
 
     private static int IndexOf(byte[] haystack, byte[] needle)

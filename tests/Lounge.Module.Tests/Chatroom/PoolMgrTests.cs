@@ -2,7 +2,7 @@ using System.Numerics;
 using JustChating;
 using Lounge.Engine;
 
-namespace Lounge.Module.Tests.Media;
+namespace Lounge.Module.Tests.Chatroom;
 
 public class PoolMgrTests
 {
