@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Lounge.Engine;
 
 namespace Lounge.Host;
@@ -87,6 +88,12 @@ public sealed class SessionReplay : IFrameService, IDisposable
     private string Unrewrite(string json) =>
         _fromUrl == null ? json : json.Replace(_toUrl!, _fromUrl, StringComparison.Ordinal);
 
+    // Hub commands carry the sender's wall clock; two runs never agree on it.
+    private static readonly Regex TimeStamp = new("(timestamp\\\\*\"\\s*:\\s*\\\\*\")[0-9]+", RegexOptions.CultureInvariant);
+
+    /// <summary>A call's signature with what differs between any two runs (hub time stamps) blanked out.</summary>
+    public static string Comparable(string signature) => TimeStamp.Replace(signature, "$1#");
+
     /// <summary>The outbound calls so far against the recording: the first that differs, or none.</summary>
     public ReplayComparison Compare()
     {
@@ -94,7 +101,7 @@ public sealed class SessionReplay : IFrameService, IDisposable
         lock (_seen) seen = _seen.ToArray();
         var n = Math.Min(seen.Length, _expected.Length);
         for (var i = 0; i < n; i++)
-            if (seen[i] != _expected[i].Signature) return new ReplayComparison(i, _expected.Length, seen.Length, _expected[i], seen[i]);
+            if (Comparable(seen[i]) != Comparable(_expected[i].Signature)) return new ReplayComparison(i, _expected.Length, seen.Length, _expected[i], seen[i]);
         if (seen.Length < _expected.Length) return new ReplayComparison(n, _expected.Length, seen.Length, _expected[n], null);
         if (seen.Length > _expected.Length) return new ReplayComparison(n, _expected.Length, seen.Length, null, seen[n]);
         return new ReplayComparison(null, _expected.Length, seen.Length, null, null);

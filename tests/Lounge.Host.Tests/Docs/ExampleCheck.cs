@@ -22,6 +22,8 @@ internal static class ExampleCheck
         h.RunFrames(3);
         h.Logs.Clear();
         host.Clear();
+        var intake = h.Runtime.FindComponent<GlobalMessageHandler>()!;
+        var bound = intake.MessageHandler != null;
         var seen = new List<SentMessage>();
         h.Runtime.Inbox.Delivered += seen.Add;
         h.Send(call.Object, call.Method, call.Arg);
@@ -34,8 +36,7 @@ internal static class ExampleCheck
                 if (!host.CallsOf("loadedSceneName").Any(c => c.Text == call.Arg)) return $"no loadedSceneName \"{call.Arg}\" followed";
                 break;
             case "HandleMsg":
-                var intake = h.Runtime.FindComponent<GlobalMessageHandler>()!;
-                if (intake.MessageHandler == null)
+                if (!bound)
                 {
                     // A scene without its handler yet: the envelope at least must read.
                     if (!HostMessage.TryParse(call.Arg, out var m, out var why)) return "not an envelope: " + why;
@@ -43,7 +44,8 @@ internal static class ExampleCheck
                     break;
                 }
                 h.RunFrames(3);
-                if (intake.QueuedCount > 0) return "the scene's handler did not take it";
+                // A message may end the scene (the hub's game_quit); then it was taken.
+                if (!intake.IsDestroyed && intake.QueuedCount > 0) return "the scene's handler did not take it";
                 break;
             default:
                 return $"'{call.Method}' is not a call the host makes";

@@ -73,7 +73,7 @@ public class RecordReplayTests : IDisposable
         return path;
     }
 
-    private static string[] Lines(string path) => File.ReadAllLines(path).Skip(1).ToArray();
+    private static string[] Lines(string path) => File.ReadAllLines(path).Skip(1).Select(SessionReplay.Comparable).ToArray();
 
     [Fact]
     public void AFastReplayOfARecordedSessionMakesTheSameCallsInTheSameFrames()
@@ -114,6 +114,16 @@ public class RecordReplayTests : IDisposable
         var result = replay.Compare();
         Assert.False(result.Same);
         Assert.Contains("differs", result.ToString());
+    }
+
+    [Theory]
+    [InlineData("sendCmd[\"{\\\"action\\\":\\\"hub_ready\\\",\\\"code\\\":0,\\\"data\\\":{\\\"timestamp\\\":\\\"1798221135322\\\"}}\"]",
+        "sendCmd[\"{\\\"action\\\":\\\"hub_ready\\\",\\\"code\\\":0,\\\"data\\\":{\\\"timestamp\\\":\\\"#\\\"}}\"]")]
+    [InlineData("{\"timestamp\":\"17\"}", "{\"timestamp\":\"#\"}")]
+    [InlineData("onClickPet[0]", "onClickPet[0]")]
+    public void HubTimeStampsAreLeftOutOfTheComparison(string signature, string comparable)
+    {
+        Assert.Equal(comparable, SessionReplay.Comparable(signature));
     }
 
     [Theory]
