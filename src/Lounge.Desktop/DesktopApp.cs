@@ -24,7 +24,11 @@ public sealed class DesktopApp
         _runtime.Log.AddSink(_errors);
     }
 
-    public int Run(string scene)
+    /// <summary>
+    /// Opens the window, runs <paramref name="prepare"/> (the content build) on a worker thread while
+    /// the window shows its progress, then <paramref name="start"/> (the host) and the frame loop.
+    /// </summary>
+    public int Run(string scene, Action<IProgress<Lounge.Content.ContentProgress>>? prepare = null, Action? start = null, string? contentFolder = null)
     {
         if (!_runtime.Scenes.IsRegistered(scene))
         {
@@ -47,11 +51,41 @@ public sealed class DesktopApp
         Raylib.SetExitKey(KeyboardKey.Null);
         try
         {
+            if (prepare != null && !Prepare(prepare, contentFolder ?? "")) return 0;
+            start?.Invoke();
             return Loop(scene);
         }
         finally
         {
             Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>False when the window was closed before the work was done.</summary>
+    private bool Prepare(Action<IProgress<Lounge.Content.ContentProgress>> work, string folder)
+    {
+        var progress = Lounge.Host.ContentProgressConsole.ForStandardError(folder);
+        var task = Task.Run(() => work(progress));
+        var clock = Stopwatch.StartNew();
+        // Nothing drawn for a check that is over at once; a build shows its progress.
+        if (task.Wait(TimeSpan.FromMilliseconds(150))) return Finish(task);
+        using var fonts = FontCache.CreateDefault(_runtime.Log);
+        var measure = new TextMeasurer(fonts);
+        while (!task.IsCompleted)
+        {
+            if (Raylib.WindowShouldClose()) return false;
+            Raylib.BeginDrawing();
+            StartupScreen.Draw(fonts, measure, progress.Latest, clock.Elapsed.TotalSeconds);
+            Raylib.EndDrawing();
+            fonts.EndFrame();
+            task.Wait(TimeSpan.FromMilliseconds(30));
+        }
+        return Finish(task);
+
+        static bool Finish(Task t)
+        {
+            t.GetAwaiter().GetResult();
+            return true;
         }
     }
 

@@ -20,38 +20,52 @@ if (options.ListScenes)
 if (options.BuildContent)
 {
     var folder = HostSession.DefaultContentFolder(runtime);
-    var manifest = ContentBuilder.Build(folder);
+    var manifest = ContentBuilder.Build(folder, ContentProgressConsole.ForStandardError(folder));
     Console.WriteLine($"Built {manifest.Files.Count} files in {folder}.");
     return 0;
 }
-HostSession host;
+// A bad replay file fails before the window opens.
+Lounge.Host.RecordingReader.Recording? recording = null;
+if (options.ReplayFile != null)
+{
+    try { recording = RecordingReader.Read(options.ReplayFile); }
+    catch (ReplayFileException e)
+    {
+        Console.Error.WriteLine($"Lounge: cannot replay {e.Message}.");
+        return 2;
+    }
+}
+var contentFolder = HostSession.DefaultContentFolder(runtime);
+HostSession? host = null;
 try
 {
-    host = HostSession.Start(runtime, new HostSessionOptions
-    {
-        SocketPort = options.HostSocketPort,
-        DemoRoom = !options.NoDemo,
-        DemoMembers = options.DemoMembers,
-        DemoPets = options.DemoPets,
-        RecordFile = options.RecordFile,
-        ReplayFile = options.ReplayFile,
-        ReplayFast = options.ReplayFast,
-    });
-}
-catch (ReplayFileException e)
-{
-    Console.Error.WriteLine($"Lounge: cannot replay {e.Message}.");
-    return 2;
+    var scene = options.Scene ?? (runtime.Scenes.IsRegistered("Main") ? "Main" : "showcase");
+    // The window opens first: the first start builds the content and shows how far it is.
+    var status = new DesktopApp(runtime, options).Run(scene,
+        prepare: progress => ContentBuilder.EnsureBuilt(contentFolder, progress),
+        start: () => host = HostSession.Start(runtime, new HostSessionOptions
+        {
+            ContentFolder = contentFolder,
+            ContentChecked = true,
+            SocketPort = options.HostSocketPort,
+            DemoRoom = !options.NoDemo,
+            DemoMembers = options.DemoMembers,
+            DemoPets = options.DemoPets,
+            RecordFile = options.RecordFile,
+            Replay = recording,
+            ReplayFile = options.ReplayFile,
+            ReplayFast = options.ReplayFast,
+        }),
+        contentFolder: contentFolder);
+    if (host?.ReplayReport() is { } replayed) Console.Error.WriteLine("Lounge: " + replayed + ".");
+    return status;
 }
 catch (Exception e) when (options.RecordFile != null && e is IOException or UnauthorizedAccessException)
 {
     Console.Error.WriteLine($"Lounge: cannot record to {options.RecordFile}: {e.Message}");
     return 2;
 }
-using (host)
+finally
 {
-    var scene = options.Scene ?? (runtime.Scenes.IsRegistered("Main") ? "Main" : "showcase");
-    var status = new DesktopApp(runtime, options).Run(scene);
-    if (host.ReplayReport() is { } replayed) Console.Error.WriteLine("Lounge: " + replayed + ".");
-    return status;
+    host?.Dispose();
 }

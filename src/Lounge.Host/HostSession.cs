@@ -19,6 +19,10 @@ public sealed class HostSessionOptions
     public string? RecordFile { get; init; }
     /// <summary>The inbound calls of this recording drive the module (the demo room stays off).</summary>
     public string? ReplayFile { get; init; }
+    /// <summary>A recording read already (takes the place of <see cref="ReplayFile"/>).</summary>
+    public RecordingReader.Recording? Replay { get; init; }
+    /// <summary>The content folder was built or checked just before; skip the check.</summary>
+    public bool ContentChecked { get; init; }
     /// <summary>Replay by recorded frame instead of recorded time.</summary>
     public bool ReplayFast { get; init; }
 
@@ -54,9 +58,9 @@ public sealed class HostSession : IDisposable
     {
         var s = new HostSession(runtime);
         // A bad replay file fails before anything slow starts (throws ReplayFileException).
-        var recording = options.ReplayFile is { } replayFile ? RecordingReader.Read(replayFile) : null;
+        var recording = options.Replay ?? (options.ReplayFile is { } replayFile ? RecordingReader.Read(replayFile) : null);
         s.ContentFolder = options.ContentFolder ?? DefaultContentFolder(runtime);
-        if (ContentBuilder.EnsureBuilt(s.ContentFolder)) runtime.Log.Debug($"Demo content built in {s.ContentFolder}.");
+        if (!options.ContentChecked && ContentBuilder.EnsureBuilt(s.ContentFolder)) runtime.Log.Debug($"Demo content built in {s.ContentFolder}.");
         if (options.SocketPort is { } port)
         {
             s.Socket = SocketHostBridge.Start(runtime, port);
@@ -82,7 +86,7 @@ public sealed class HostSession : IDisposable
         {
             s.Replay = SessionReplay.Start(runtime, recording, options.ReplayFast, s.ContentBaseUrl);
             s.Replay.Done = () => Console.Error.WriteLine($"Lounge: replay: all {s.Replay.Total} inbound calls played (frame {runtime.Clock.FrameCount + 1}).");
-            Console.Error.WriteLine($"Lounge: replaying {s.Replay.Total} inbound calls from {options.ReplayFile}{(options.ReplayFast ? " by frame" : " at their recorded pace")}.");
+            Console.Error.WriteLine($"Lounge: replaying {s.Replay.Total} inbound calls{(options.ReplayFile is { } f ? " from " + f : "")}{(options.ReplayFast ? " by frame" : " at their recorded pace")}.");
         }
         return s;
     }
