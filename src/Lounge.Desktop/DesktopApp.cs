@@ -94,6 +94,11 @@ public sealed class DesktopApp
         // Arrow keys and WASD push the on-screen joystick as a finger would.
         _runtime.Input.Source = new Lounge.Host.KeyboardStick(new WindowInput(), _runtime);
         UpdateScreenSize();
+        // The inspector's history (F1) starts with the first scene's first report.
+        using var trace = Lounge.Host.HostTrace.Attach(_runtime);
+        _runtime.Set(trace);
+        var timeline = new FrameTimeline();
+        _runtime.Set(timeline);
         var load = _runtime.Scenes.LoadNow(scene);
         if (!load.Succeeded)
         {
@@ -103,6 +108,7 @@ public sealed class DesktopApp
 
         using var context = new RenderContext(_runtime, FontCache.CreateDefault(_runtime.Log));
         var passes = RenderPipeline.Create();
+        if (_options.Inspector) passes.OfType<InspectorPass>().FirstOrDefault()?.Open();
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
         var due = last;
@@ -126,6 +132,7 @@ public sealed class DesktopApp
                 Draw(passes, context, capture);
                 captured |= capture;
                 _stats.Add((stepped - start) * 1000, (clock.Elapsed.TotalSeconds - stepped) * 1000);
+                timeline.Add((stepped - start) * 1000, (clock.Elapsed.TotalSeconds - stepped) * 1000);
 
                 due = _options.ReplayFast ? clock.Elapsed.TotalSeconds : Pace(clock, due + period, period);
             }

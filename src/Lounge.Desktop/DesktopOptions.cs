@@ -14,6 +14,7 @@ public sealed class DesktopOptions
           --size WxH          window size in pixels (default 540x960; the window can be resized)
           --profile           print frame-time median and 99th percentile at exit
           --verbose           also print debug messages of the log
+          --inspector         start with the inspector open (F1 opens and closes it)
           --list-scenes       print the registered scene names and exit
           --host-socket PORT  be driven by a program on 127.0.0.1:PORT (JSON lines) instead of the built-in host
           --no-demo           the built-in host sends no demo room
@@ -34,6 +35,7 @@ public sealed class DesktopOptions
     public int Height { get; private set; } = 960;
     public bool Profile { get; private set; }
     public bool Verbose { get; private set; }
+    public bool Inspector { get; private set; }
     public bool ListScenes { get; private set; }
     public bool Help { get; private set; }
     public int? HostSocketPort { get; private set; }
@@ -74,6 +76,7 @@ public sealed class DesktopOptions
                 case "--expect-blank": o.ExpectBlank = true; break;
                 case "--profile": o.Profile = true; break;
                 case "--verbose": o.Verbose = true; break;
+                case "--inspector": o.Inspector = true; break;
                 case "--list-scenes": o.ListScenes = true; break;
                 case "--host-socket":
                     if (int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var port) && port is > 0 and < 65536) o.HostSocketPort = port;
