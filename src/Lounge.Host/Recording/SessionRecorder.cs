@@ -13,7 +13,8 @@ public sealed class SessionRecorder : IDisposable, IFrameService
     private readonly Runtime _runtime;
     private readonly StreamWriter _writer;
     private readonly object _gate = new();
-    private bool _disposed;
+    private bool _disposed, _full;
+    private long _bytes;
 
     private SessionRecorder(Runtime runtime, StreamWriter writer, string? contentBaseUrl)
     {
@@ -26,15 +27,17 @@ public sealed class SessionRecorder : IDisposable, IFrameService
     }
 
     /// <summary>Starts writing to <paramref name="path"/> (replaced; folders made). Attach before the first scene loads.</summary>
-    public static SessionRecorder Start(Runtime runtime, string path, string? contentBaseUrl = null)
+    public static SessionRecorder Start(Runtime runtime, string path, string? contentBaseUrl = null, long maxBytes = 1L << 30)
     {
         var full = Path.GetFullPath(path);
         if (Path.GetDirectoryName(full) is { Length: > 0 } dir) Directory.CreateDirectory(dir);
         var writer = new StreamWriter(full, append: false, new UTF8Encoding(false)) { NewLine = "\n" };
-        return new SessionRecorder(runtime, writer, contentBaseUrl) { FilePath = full };
+        return new SessionRecorder(runtime, writer, contentBaseUrl) { FilePath = full, MaxBytes = maxBytes };
     }
 
     public string FilePath { get; private init; } = "";
+    /// <summary>The file stops growing here (a warning says so): a long session must not fill the disk.</summary>
+    public long MaxBytes { get; init; } = 1L << 30;
     public int InboundCount { get; private set; }
     public int OutboundCount { get; private set; }
 
@@ -53,7 +56,17 @@ public sealed class SessionRecorder : IDisposable, IFrameService
     private void Write(string line)
     {
         lock (_gate)
-            if (!_disposed) _writer.WriteLine(line);
+        {
+            if (_disposed || _full) return;
+            _bytes += Encoding.UTF8.GetByteCount(line) + 1;
+            if (_bytes > MaxBytes)
+            {
+                _full = true;
+                _runtime.Log.Warning($"Recording {FilePath} reached {MaxBytes} bytes; later calls are not recorded.");
+                return;
+            }
+            _writer.WriteLine(line);
+        }
     }
 
     public void Tick(Runtime runtime)

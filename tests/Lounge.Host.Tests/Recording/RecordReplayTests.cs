@@ -179,6 +179,24 @@ public class RecordReplayTests : IDisposable
         Assert.Equal("{\"frame\":0,\"time\":0,\"class\":\"" + NativeAPI.CallbackClass + "\",\"method\":\"loadedSceneName\",\"args\":[\"switch\"],\"dropped\":\"the host class is not registered\"}", line);
     }
 
+    [Fact]
+    public void ARecordingStopsGrowingAtItsLimitAndSaysSo()
+    {
+        var path = Path.Combine(_folder, "full.jsonl");
+        var h = Module();
+        using (SessionRecorder.Start(h.Runtime, path, maxBytes: 600))
+        using (StandInHost.Attach(h.Runtime))
+        {
+            h.LoadRegistered("switch");
+            for (var i = 0; i < 20; i++) h.Send(GlobalMessageHandler.ObjectName, "HandleMsg", "message " + i);
+            h.RunFrames(3);
+        }
+        Assert.InRange(new FileInfo(path).Length, 100, 600);
+        Assert.Single(h.Logs.Warnings, w => w.Contains("reached 600 bytes"));
+        // What was written is still a recording.
+        Assert.NotEmpty(RecordingReader.Read(path).Inbound);
+    }
+
     private const string Header = "{\"recording\":\"lounge-recording\",\"version\":1}\n";
     private const string In = "{\"frame\":1,\"time\":0.03,\"object\":\"GlobalMessageHandler\",\"method\":\"SwitchScene\",\"arg\":\"Main\"}\n";
 
