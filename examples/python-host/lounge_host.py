@@ -280,7 +280,9 @@ def script(host, wait_optional):
         at = step('loadedSceneName "GameHub"', loaded("GameHub"), start=at)
         cmd = lambda action: (lambda m, a: m == "sendCmd" and a and f'"action":"{action}"' in a[0].replace(" ", ""))  # noqa: E731
         if conn.wait(cmd("get_room_info"), "the hub's get_room_info", wait_optional, at) is not None:
-            step("the hub's hub_ready after room_info", cmd("hub_ready"), start=at)
+            at = step("the hub's hub_ready after room_info", cmd("hub_ready"), start=at)
+            # The game from load_game beats every few seconds once it runs.
+            step("the game's client_heartbeat", cmd("client_heartbeat"), timeout=20.0, start=at)
         conn.switch("Main")
         step('loadedSceneName "Main" again', loaded("Main"), start=at)
         time.sleep(1.0)
