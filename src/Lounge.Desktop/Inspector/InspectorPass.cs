@@ -14,7 +14,7 @@ namespace Lounge.Desktop;
 /// </summary>
 public sealed class InspectorPass : IRenderPass
 {
-    private static readonly Color Panel = new(10, 12, 20, 215);
+    private static readonly Color Panel = new(10, 12, 20, 232);
     private static readonly Color Head = new(255, 176, 59, 255);
     private static readonly Color Text = new(226, 228, 238, 255);
     private static readonly Color Dim = new(140, 144, 162, 255);
@@ -43,6 +43,8 @@ public sealed class InspectorPass : IRenderPass
         var line = size * 1.3f;
         var x = 10 * unit;
         Raylib.DrawRectangle(0, 0, w, h, Panel);
+        // The header covers the host's top bar whole, so the two never read as one.
+        Raylib.DrawRectangleRec(new Rectangle(0, 0, w, 30 * unit), new Color(10, 12, 20, 255));
         var rt = ctx.Runtime;
         var y = 8 * unit;
         Say(ctx, $"Inspector (F1)   frame {rt.Clock.FrameCount}   scene {rt.Scenes.ActiveSceneName}   objects {rt.AllObjects.Count}", x, y, size * 1.1f, Head);
