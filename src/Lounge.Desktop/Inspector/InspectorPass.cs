@@ -55,6 +55,14 @@ public sealed class InspectorPass : IRenderPass
         Say(ctx, $"textures {ctx.Textures.Count} on the GPU   downloads {web?.ActiveCount ?? 0} running, {web?.StartedCount ?? 0} started, {web?.FailedCount ?? 0} failed", x, y, size, Text);
         y += line;
         Say(ctx, $"host calls {trace?.InboundCount ?? 0} in, {trace?.OutboundCount ?? 0} out; {trace?.ProblemCount ?? 0} dropped, failed or warned", x, y, size, Text);
+        y += line;
+        // Messages wait here while no handler is bound (a scene coming up, a switch under way).
+        if (rt.FindComponent<Common.GlobalMessageHandler>() is { } intake)
+        {
+            var handler = intake.MessageHandler?.GetType().Name ?? "none";
+            Say(ctx, $"intake \"{intake.sceneName}\": handler {handler}, {intake.QueuedCount} waiting", x, y, size,
+                intake.MessageHandler == null && intake.QueuedCount > 0 ? Warn : Text);
+        }
         y += line * 1.5f;
         y = Calls(ctx, trace, x, y, w, size, line, 14) + line * 0.5f;
         Tree(ctx, rt, x, y, h, size, line);
@@ -64,9 +72,10 @@ public sealed class InspectorPass : IRenderPass
     {
         Raylib.DrawRectangleLinesEx(new Rectangle(x, y, width, height), 1, Dim);
         if (timeline is not { Count: > 0 }) return y + height;
-        // The scale fits the frame budget and any spike above it.
+        // The scale fits the frame budget and spikes up to three budgets; a longer frame is cut off.
         var top = 1000f / 30f;
         for (var i = 0; i < timeline.Count; i++) top = Math.Max(top, timeline[i].Update + timeline[i].Draw);
+        top = Math.Min(top, 3000f / 30f);
         var bar = width / timeline.Capacity;
         float sumU = 0, sumD = 0;
         for (var i = 0; i < timeline.Count; i++)
@@ -75,8 +84,8 @@ public sealed class InspectorPass : IRenderPass
             sumU += u;
             sumD += d;
             var bx = x + i * bar;
-            var hu = u / top * height;
-            var hd = d / top * height;
+            var hu = Math.Min(u / top, 1f) * height;
+            var hd = Math.Min(d / top, 1f - hu / height) * height;
             Raylib.DrawRectangleRec(new Rectangle(bx, y + height - hu, Math.Max(1, bar - 0.5f), hu), UpdateBar);
             Raylib.DrawRectangleRec(new Rectangle(bx, y + height - hu - hd, Math.Max(1, bar - 0.5f), hd), DrawBar);
         }
