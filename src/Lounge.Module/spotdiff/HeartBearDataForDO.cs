@@ -1,27 +1,16 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
 
 namespace DO;
 
 /// <summary>
 /// The game's heartbeat record: the hub's heartbeat keys plus "msg", the performer's state as
-/// JSON text. Written with every key in order; read leniently where servers differ (a number
+/// JSON text. Written by the hub's mapping, every key in order; read here leniently where servers differ (a number
 /// given as text, or a text given as a number), strictly otherwise.
 /// </summary>
-public sealed class HeartBearDataForDO
+public sealed class HeartBearDataForDO : ChatGames.CmdDataHeartBeatBase
 {
-    public string? timestamp;
-    public string? game_type;
-    public string? gid;
-    public long limit_ms;
-    public string? type;
-    public int uid;
-    public int rank;
-    public int score;
-    public int game_state;
-    public int action;
     public string? msg;
 
     public HeartBearDataForDO Copy() => (HeartBearDataForDO)MemberwiseClone();
@@ -29,33 +18,6 @@ public sealed class HeartBearDataForDO
     /// <summary>The stamp as a number; false when it is missing or no whole number.</summary>
     public bool TryStamp(out long stamp) =>
         long.TryParse(timestamp, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out stamp);
-
-    public string ToJson()
-    {
-        using var stream = new MemoryStream();
-        using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
-        {
-            w.WriteStartObject();
-            WriteFields(w);
-            w.WriteEndObject();
-        }
-        return Encoding.UTF8.GetString(stream.ToArray());
-    }
-
-    public void WriteFields(Utf8JsonWriter w)
-    {
-        Text(w, "timestamp", timestamp);
-        Text(w, "game_type", game_type);
-        Text(w, "gid", gid);
-        w.WriteNumber("limit_ms", limit_ms);
-        Text(w, "type", type);
-        w.WriteNumber("uid", uid);
-        w.WriteNumber("rank", rank);
-        w.WriteNumber("score", score);
-        w.WriteNumber("game_state", game_state);
-        w.WriteNumber("action", action);
-        Text(w, "msg", msg);
-    }
 
     /// <summary>Reads the record itself, or the "data" of a command envelope around it.</summary>
     public static bool TryParse(string? json, [NotNullWhen(true)] out HeartBearDataForDO? record, out string error)
@@ -105,12 +67,6 @@ public sealed class HeartBearDataForDO
             error = e.Message;
             return false;
         }
-    }
-
-    private static void Text(Utf8JsonWriter w, string key, string? value)
-    {
-        if (value == null) w.WriteNull(key);
-        else w.WriteString(key, value);
     }
 
     private static string? Str(JsonElement v, string key) => v.ValueKind switch
