@@ -66,8 +66,20 @@ public static class SpotDiffBundles
             string group = SpotDiffScenes.Groups[g];
             writer.AddText(GroupPaths[g], GroupJson(Pictures.Where(p => p.Group == group)));
         }
+        SpotDiffTemplates.AddTo(writer);
         extra?.Invoke(writer);
         return Steady(writer.ToBytes());
+    }
+
+    /// <summary>Entry object of the game bundle, the sub-game the hub instantiates.</summary>
+    public const string Entry = SpotDiffTemplates.Entry;
+
+    /// <summary>Lets the runtime's bundle manager open "game01" by name; it is made in memory when first opened.</summary>
+    public static void Register(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        var bundles = BundleManager.Of(runtime);
+        bundles.Register(GameBundleName, () => HubContent.EnsureBundle(bundles.BundleFolder, GameBundleName, () => GameBundle()));
     }
 
     public static string LoadUrlJson() => JsonSerializer.Serialize(new Dictionary<string, string>
