@@ -19,6 +19,8 @@ public sealed class DesktopOptions
           --no-demo           the built-in host sends no demo room
           --demo-members N    demo room size: N members, you included (1-10)
           --demo-pets N       every demo member walks N pets (0-10)
+          --relay PORT        share this copy's spot-the-difference rounds with viewers on 127.0.0.1:PORT (0 picks one)
+          --viewer PORT       watch the round shared on 127.0.0.1:PORT as a viewer (open the hub: key 3)
           --build-content     (re)build the demo content folder and exit
           --help              print this text
         """;
@@ -39,6 +41,8 @@ public sealed class DesktopOptions
     /// <summary>Hidden, for profiling: demo room members (1 to 10) and pets per member (0 to 10).</summary>
     public int? DemoMembers { get; private set; }
     public int? DemoPets { get; private set; }
+    public int? RelayPort { get; private set; }
+    public int? ViewerPort { get; private set; }
 
     /// <summary>Parses <paramref name="args"/>; null with <paramref name="error"/> set when they are wrong.</summary>
     public static DesktopOptions? Parse(string[] args, out string? error)
@@ -82,6 +86,14 @@ public sealed class DesktopOptions
                 case "--demo-pets":
                     if (TryParseCount(Value(), 0, Lounge.Host.DemoRoomOptions.MaxPetsPerMember, out var pets)) o.DemoPets = pets;
                     else error = $"--demo-pets needs a whole number from 0 to {Lounge.Host.DemoRoomOptions.MaxPetsPerMember}";
+                    break;
+                case "--relay":
+                    if (TryParseCount(Value(), 0, 65535, out var relay)) o.RelayPort = relay;
+                    else error = "--relay needs a port from 0 to 65535";
+                    break;
+                case "--viewer":
+                    if (TryParseCount(Value(), 1, 65535, out var viewer)) o.ViewerPort = viewer;
+                    else error = "--viewer needs a port from 1 to 65535";
                     break;
                 case "--help" or "-h": o.Help = true; break;
                 default: error = $"unknown option '{a}'"; break;

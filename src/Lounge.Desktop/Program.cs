@@ -30,6 +30,8 @@ using var host = HostSession.Start(runtime, new HostSessionOptions
     DemoRoom = !options.NoDemo,
     DemoMembers = options.DemoMembers,
     DemoPets = options.DemoPets,
+    SpotDiffRelayPort = options.RelayPort,
+    SpotDiffViewerPort = options.ViewerPort,
 });
 var scene = options.Scene ?? (runtime.Scenes.IsRegistered("Main") ? "Main" : "showcase");
 return new DesktopApp(runtime, options).Run(scene);

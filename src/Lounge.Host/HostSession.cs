@@ -15,6 +15,10 @@ public sealed class HostSessionOptions
     public int? DemoMembers { get; init; }
     /// <summary>Pets of every demo member (0 to 10); null keeps the roster's own.</summary>
     public int? DemoPets { get; init; }
+    /// <summary>The performer's copy shares its spot-the-difference rounds on 127.0.0.1 at this port (0 picks one).</summary>
+    public int? SpotDiffRelayPort { get; init; }
+    /// <summary>This copy watches the round shared at 127.0.0.1 on this port, as a viewer.</summary>
+    public int? SpotDiffViewerPort { get; init; }
 
     /// <summary>The demo room's options for the sizes asked for; null when none was.</summary>
     public DemoRoomOptions? MakeDemoRoomOptions() => DemoMembers is null && DemoPets is null
@@ -37,6 +41,7 @@ public sealed class HostSession : IDisposable
     public Runtime Runtime { get; }
     public string ContentFolder { get; private set; } = "";
     public StandInHost? StandIn { get; private set; }
+    public SpotDiffLink? SpotDiff { get; private set; }
     public SocketHostBridge? Socket { get; private set; }
     /// <summary>Serves the content folder when a socket program is the host (the stand-in runs its own).</summary>
     public ContentServer? SocketContent { get; private set; }
@@ -58,7 +63,9 @@ public sealed class HostSession : IDisposable
             s.StandIn = StandInHost.Attach(runtime, new StandInHostOptions { ContentRoot = s.ContentFolder });
             runtime.Set(s.StandIn.Shell);
             if (options.DemoRoom) DemoRoomScript.Install(s.StandIn, options.MakeDemoRoomOptions());
-            DemoHubScript.Install(s.StandIn);
+            var hub = DemoHubScript.Install(s.StandIn);
+            if (options.SpotDiffRelayPort != null || options.SpotDiffViewerPort != null)
+                s.SpotDiff = SpotDiffLink.Install(s.StandIn, hub, options.SpotDiffRelayPort, options.SpotDiffViewerPort);
         }
         // The module fetches by URL; on the desktop every URL points at the local content server.
         var settings = Common.ModuleSettings.Of(runtime);
@@ -72,6 +79,7 @@ public sealed class HostSession : IDisposable
 
     public void Dispose()
     {
+        SpotDiff?.Dispose();
         Socket?.Dispose();
         SocketContent?.Dispose();
         StandIn?.Dispose();

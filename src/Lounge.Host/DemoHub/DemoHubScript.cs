@@ -41,6 +41,8 @@ public sealed class DemoHubScript : IHostScript, IFrameService, IDisposable
     public int HeartbeatsEchoed { get; private set; }
     /// <summary>The spot-the-difference rounds of this server.</summary>
     public SpotDiffServer SpotDiff => _spotDiff;
+    /// <summary>Each spot-the-difference server heartbeat as sent to the module (viewers get the same).</summary>
+    public event Action<string>? ServerHeartbeat;
 
     public void OnHostCall(StandInHost host, HostCall call)
     {
@@ -70,6 +72,7 @@ public sealed class DemoHubScript : IHostScript, IFrameService, IDisposable
                 {
                     HeartbeatsEchoed++;
                     _host.Send(reply);
+                    ServerHeartbeat?.Invoke(reply);
                     break;
                 }
                 Echo(cmd!);
