@@ -9,7 +9,7 @@ public sealed class DesktopOptions
         Usage: Lounge.Desktop [options]
           --scene NAME        scene to show (default: "Main" when registered, else "showcase")
           --frames N          run N frames, then exit (non-zero if an error was logged)
-          --screenshot FILE   save the last frame as a PNG at this path
+          --screenshot FILE   save the last frame as a PNG at this path (F12 saves FILE-1.png, FILE-2.png, ... on the way)
           --expect-blank      the scene is meant to draw nothing: skip the blank-frame check
           --size WxH          window size in pixels (default 540x960; the window can be resized)
           --profile           print frame-time median and 99th percentile at exit

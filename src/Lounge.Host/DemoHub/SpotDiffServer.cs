@@ -22,11 +22,18 @@ public sealed class SpotDiffServer
     private int _state = Loading;
     private int _score;
 
-    public SpotDiffServer(Func<long>? now = null, double roundSeconds = 90)
+    /// <summary>Seconds of a round unless LOUNGE_SPOTDIFF_ROUND_SECONDS says otherwise (10 to 3600).</summary>
+    public const double DefaultRoundSeconds = 90;
+
+    public SpotDiffServer(Func<long>? now = null, double? roundSeconds = null)
     {
         _now = now ?? (() => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
-        RoundSeconds = roundSeconds;
+        RoundSeconds = roundSeconds ?? RoundFromEnvironment();
     }
+
+    private static double RoundFromEnvironment() =>
+        double.TryParse(Environment.GetEnvironmentVariable("LOUNGE_SPOTDIFF_ROUND_SECONDS"), NumberStyles.Float, CultureInfo.InvariantCulture, out var s)
+            && s is >= 10 and <= 3600 ? s : DefaultRoundSeconds;
 
     public double RoundSeconds { get; set; }
     public int State => _state;

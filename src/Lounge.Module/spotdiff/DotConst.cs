@@ -1,5 +1,4 @@
 using Common;
-using JustChating;
 using Lounge.Engine;
 
 namespace DO;
@@ -36,7 +35,8 @@ public static class DotConst
             string item = OnceGameData.Instance.visitType == VisitType.Performer ? "host" : "user";
             var data = new EventLoggerData(m_event_name, m_category, item, "", m_value, m_extra);
             if (Sink is { } sink) sink(data);
-            else NativeChannel.Instance.OnEventLogger(data.event_name, data.category, data.item_name, data.value, data.extra, data.screen_name);
+            // Straight to the host call: making the chat-room channel here would take over the hub's messages.
+            else if (Runtime.Current is { } runtime) new NativeAPI(runtime).OnEventLogger(data);
         }
         catch (Exception e)
         {

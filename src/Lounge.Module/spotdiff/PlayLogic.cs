@@ -472,6 +472,7 @@ public sealed partial class PlayLogic
             action?.Invoke();
             return;
         }
+        if (IsViewer) _log?.Debug($"[DO] viewer shows found differences {string.Join(",", found)} of picture {pictureView.PictureID}");
         for (int i = 0; i < found.Count - 1; i++) pictureView.ShowDiffWithoutAni(found[i]);
         int last = found[^1];
         if (Data.State == PlayState.FindDiff)

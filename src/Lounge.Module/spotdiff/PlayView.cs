@@ -132,8 +132,15 @@ public sealed class PlayView : IPlayBoard
         var background = Get<RectTransform>("middle_background");
         if (parent != null && background != null && parent.Width > 0)
             parent.SceneObject.Transform.LocalScale = Vector3.One * ((background.Width - 60) / parent.Width);
-        Draw(Obj(Mask + "picture_view_parent/picture_view/origin"), _origin, view.OriginMarkers, view.SpriteBase, false, view.DiffNum);
-        Draw(Obj(Mask + "picture_view_parent/picture_view/mix"), _mix, view.MixMarkers, view.SpriteBase, true, view.DiffNum);
+        var origin = Obj(Mask + "picture_view_parent/picture_view/origin");
+        var mix = Obj(Mask + "picture_view_parent/picture_view/mix");
+        Draw(origin, _origin, view.OriginMarkers, view.SpriteBase, false, view.DiffNum);
+        Draw(mix, _mix, view.MixMarkers, view.SpriteBase, true, view.DiffNum);
+        if (mix?.GetComponent<RectTransform>() is { } rect)
+        {
+            var r = rect.ScreenRect;
+            _log.Debug(FormattableString.Invariant($"[DO] board: picture {view.PictureID}, {view.DiffNum} differences, mixed picture on screen at x {r.X:0.#} y {r.Y:0.#} w {r.Width:0.#} h {r.Height:0.#}"));
+        }
     }
 
     private void Draw(SceneObject? picture, List<Marker> markers, IReadOnlyDictionary<int, LevelDiffView> views, Sprite? baseSprite, bool mixed, int count)
