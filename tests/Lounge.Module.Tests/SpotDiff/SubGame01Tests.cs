@@ -131,4 +131,32 @@ public sealed class SubGame01Tests : IDisposable
         Assert.Equal(PlayState.OpenCurtainForNewGame, PlayLogic.Instance.current_viwer_state);
         Assert.DoesNotContain(Beats, b => b["data"]!["msg"] != null && (string?)b["data"]!["msg"] != "");
     }
+
+    [Fact]
+    public void TheStartCountdownShowsTheSecondsHidesPlayAtOneAndEntersPlayAtTheEnd()
+    {
+        var game = Load(host: true);
+        _hub.Host.RunUntilWorkDone(() => game.IsStartWindowOpen, "the start window");
+        var window = UIManager.Instance.CurrentWindow<StartWindow>()!;
+        string Shown() => window.performerArea!.FindChild("performer_middle_area/timer_image/timer")!.GetComponent<Lounge.Engine.UI.Text>()!.Content;
+        bool PlayShown() => window.performerArea!.FindChild("play_button")!.ActiveSelf;
+
+        Assert.Equal("10", Shown());
+        var seen = new List<string>();
+        for (int i = 0; i < 8; i++)
+        {
+            _hub.Host.RunFor(1);
+            seen.Add(Shown());
+        }
+        Assert.Equal(["9", "8", "7", "6", "5", "4", "3", "2"], seen);
+        Assert.True(PlayShown());
+        _hub.Host.RunFor(1);
+        Assert.Equal("1", Shown());
+        Assert.False(PlayShown());
+        Assert.False(game.IsPlayWindowOpen);
+
+        _hub.Host.RunFor(1.2);
+        Assert.True(game.IsPlayWindowOpen);
+        Assert.Equal((PlayState.CloseCurtainForNewGame, 2), (StateOf(Beats[^1]).State, (int)Beats[^1]["data"]!["action"]!));
+    }
 }
