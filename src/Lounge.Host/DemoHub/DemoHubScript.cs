@@ -75,7 +75,7 @@ public sealed class DemoHubScript : IHostScript, IFrameService, IDisposable
                     ServerHeartbeat?.Invoke(reply);
                     break;
                 }
-                Echo(cmd!);
+                Echo(text);
                 break;
         }
     }
@@ -124,9 +124,9 @@ public sealed class DemoHubScript : IHostScript, IFrameService, IDisposable
         return new JsonObject { ["name"] = "Demo room", ["roomUserList"] = list };
     }
 
-    private void Echo(JsonObject cmd)
+    private void Echo(string clientHeartbeat)
     {
-        cmd["action"] = "heartbeat";
+        if (JsonNode.Parse(ChatGames.DebugNativeAPI.OnClientHeartBeat(clientHeartbeat)) is not JsonObject cmd) return;
         if (cmd["data"] is JsonObject data) data["timestamp"] = Stamp();
         HeartbeatsEchoed++;
         _host.Send(cmd.ToJsonString());

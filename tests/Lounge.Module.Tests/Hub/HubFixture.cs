@@ -65,9 +65,9 @@ internal sealed class HubFixture : IDisposable
         $"{{\"action\":\"heartbeat\",\"code\":0,\"data\":{{\"timestamp\":\"{stamp}\",\"gid\":{gidJson},\"game_type\":\"demo\",\"ext_info\":\"{extInfo}\"}}}}";
 
     /// <summary>Runs frames until the demo game has started (its window is up).</summary>
-    public SubGame02 RunUntilGameStarted(int maxFrames = 900)
+    public SubGame02 RunUntilGameStarted()
     {
-        try { Host.RunUntil(() => GameStarted() || WaitForBackground(), maxFrames, "the demo game's window"); }
+        try { Host.RunUntilWorkDone(() => GameStarted() || WaitForBackground(), "the demo game's window"); }
         catch (TimeoutException e)
         {
             throw new TimeoutException(e.Message + " Log: " + string.Join(" | ", Host.Logs.Warnings.Concat(Host.Logs.Errors)), e);

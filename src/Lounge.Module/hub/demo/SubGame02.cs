@@ -48,6 +48,7 @@ public sealed class SubGame02 : SubGameBase
         _windowDemo.Name = "window_demo";
         _windowDemo.InitWithData(mInitData);
         _windowDemo.OnUserAction = OnUserKeyAction;
+        Log.Debug($"[{BundleName}] {WINDOW_DEMO_02} is open.");
     }
 
     private HeartBeatDataForDemo02 BuildHBTemplate(int action) => CreateHeartbeatData<HeartBeatDataForDemo02>(action, _gameScore);
