@@ -74,12 +74,11 @@ public static class SpotDiffBundles
     /// <summary>Entry object of the game bundle, the sub-game the hub instantiates.</summary>
     public const string Entry = SpotDiffTemplates.Entry;
 
-    /// <summary>Lets the runtime's bundle manager open "game01" by name; it is made in memory when first opened.</summary>
+    /// <summary>Lets the runtime's bundle manager open "game01" by name; it is written into the bundle folder when first opened.</summary>
     public static void Register(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        var bundles = BundleManager.Of(runtime);
-        bundles.Register(GameBundleName, () => HubContent.EnsureBundle(bundles.BundleFolder, GameBundleName, () => GameBundle()));
+        HubContent.RegisterBundle(runtime, GameBundleName, () => GameBundle());
     }
 
     public static string LoadUrlJson() => JsonSerializer.Serialize(new Dictionary<string, string>
