@@ -97,6 +97,9 @@ public sealed class SubGame01Tests : IDisposable
         Assert.Equal([1], states[0].find_diff_indexs!);
         Assert.Equal(PlayState.ClickMiss, states[1].State);
         Assert.Equal("round-1", (string?)Beats[^1]["data"]!["gid"]);
+        // Every part the play logic looks up is in the window's template.
+        Assert.DoesNotContain(_hub.Host.Logs.Warnings, w => w.Contains("play window has no", StringComparison.Ordinal));
+        Assert.Empty(_hub.Host.Logs.Errors);
     }
 
     [Fact]
