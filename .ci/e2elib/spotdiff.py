@@ -93,9 +93,9 @@ def check_spotdiff(logdir):
         problems = []
         if not states_sent(perf, 9):
             problems.append("the host got no heartbeat with the miss (state 9)")
-        finds = states_sent(perf, 8)
-        if len(finds) < diffs:
-            problems.append(f"the host got {len(finds)} heartbeats with a find, expected {diffs}")
+        every = ",".join(str(n) for n in range(1, diffs + 1))
+        perf.expect(SENT + r'.*state_number\\*":8,\\*"find_diff_indexs\\*":\[' + every + r'\]', 10,
+                    f"a find heartbeat with all of {every}")
         perf.expect(SENT + r'.*state_number\\*":1\b', 20, "the solved picture's heartbeat (state 1)")
         end = perf.expect(SENT + r'.*state_number\\*":[67]\b', ROUND_SECONDS + 60, "the end panel (state 6 or 7)")
         viewer.expect(re.escape("Host <- onEventLogger(") + r".*rgame_do_game_result", 30, "the viewer's end panel (its result event)")

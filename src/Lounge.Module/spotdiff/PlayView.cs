@@ -269,7 +269,12 @@ public sealed class PlayView : IPlayBoard
         }
     }
 
-    public void ShowEndPanel(bool show) => Show(Mask + "game_end", show);
+    public void ShowEndPanel(bool show)
+    {
+        Show(Mask + "game_end", show);
+        // The finished picture is released by then; the panel stands on the plain play area.
+        Show(Mask + "picture_view_parent", !show);
+    }
 
     public void SetEndResult(bool success)
     {
