@@ -129,7 +129,9 @@ public sealed class DesktopApp
                 var stepped = clock.Elapsed.TotalSeconds;
                 frames++;
                 var capture = _options.Screenshot != null && _options.Frames == frames;
-                Draw(passes, context, capture);
+                // F12 keeps a picture of this frame beside the final one (name-1.png, name-2.png, ...).
+                var shot = _options.Screenshot != null && Raylib.IsKeyPressed(KeyboardKey.F12) ? NextShot() : null;
+                Draw(passes, context, capture, shot);
                 captured |= capture;
                 _stats.Add((stepped - start) * 1000, (clock.Elapsed.TotalSeconds - stepped) * 1000);
                 timeline.Add((stepped - start) * 1000, (clock.Elapsed.TotalSeconds - stepped) * 1000);
@@ -146,7 +148,15 @@ public sealed class DesktopApp
         return Finish(frames);
     }
 
-    private void Draw(List<IRenderPass> passes, RenderContext context, bool capture)
+    private int _shots;
+
+    private string NextShot()
+    {
+        var path = _options.Screenshot!;
+        return Path.Combine(Path.GetDirectoryName(path) ?? "", Path.GetFileNameWithoutExtension(path) + "-" + ++_shots + ".png");
+    }
+
+    private void Draw(List<IRenderPass> passes, RenderContext context, bool capture, string? shot = null)
     {
         context.BeginFrame(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         Raylib.BeginDrawing();
@@ -160,6 +170,7 @@ public sealed class DesktopApp
             }
         }
         if (capture) FrameCapture.Save(_options.Screenshot!, _options.ExpectBlank, _runtime.Log);
+        if (shot != null) FrameCapture.Save(shot, false, _runtime.Log);
         Raylib.EndDrawing();
         context.EndFrame();
     }

@@ -9,7 +9,7 @@ public sealed class DesktopOptions
         Usage: Lounge.Desktop [options]
           --scene NAME        scene to show (default: "Main" when registered, else "showcase")
           --frames N          run N frames, then exit (non-zero if an error was logged)
-          --screenshot FILE   save the last frame as a PNG at this path
+          --screenshot FILE   save the last frame as a PNG at this path (F12 saves FILE-1.png, FILE-2.png, ... on the way)
           --expect-blank      the scene is meant to draw nothing: skip the blank-frame check
           --size WxH          window size in pixels (default 540x960; the window can be resized)
           --profile           print frame-time median and 99th percentile at exit
@@ -23,6 +23,8 @@ public sealed class DesktopOptions
           --record FILE       write every host call both ways, with frame and time, to FILE (JSON lines)
           --replay FILE       play the inbound calls recorded in FILE at their recorded pace
           --replay-fast       with --replay: play by recorded frame, as fast as frames go
+          --relay PORT        share this copy's spot-the-difference rounds with viewers on 127.0.0.1:PORT (0 picks one)
+          --viewer PORT       watch the round shared on 127.0.0.1:PORT as a viewer (open the hub: key 3)
           --build-content     (re)build the demo content folder and exit
           --help              print this text
         """;
@@ -47,6 +49,8 @@ public sealed class DesktopOptions
     /// <summary>Hidden, for profiling: demo room members (1 to 10) and pets per member (0 to 10).</summary>
     public int? DemoMembers { get; private set; }
     public int? DemoPets { get; private set; }
+    public int? RelayPort { get; private set; }
+    public int? ViewerPort { get; private set; }
 
     /// <summary>Parses <paramref name="args"/>; null with <paramref name="error"/> set when they are wrong.</summary>
     public static DesktopOptions? Parse(string[] args, out string? error)
@@ -102,6 +106,14 @@ public sealed class DesktopOptions
                 case "--demo-pets":
                     if (TryParseCount(Value(), 0, Lounge.Host.DemoRoomOptions.MaxPetsPerMember, out var pets)) o.DemoPets = pets;
                     else error = $"--demo-pets needs a whole number from 0 to {Lounge.Host.DemoRoomOptions.MaxPetsPerMember}";
+                    break;
+                case "--relay":
+                    if (TryParseCount(Value(), 0, 65535, out var relay)) o.RelayPort = relay;
+                    else error = "--relay needs a port from 0 to 65535";
+                    break;
+                case "--viewer":
+                    if (TryParseCount(Value(), 1, 65535, out var viewer)) o.ViewerPort = viewer;
+                    else error = "--viewer needs a port from 1 to 65535";
                     break;
                 case "--help" or "-h": o.Help = true; break;
                 default: error = $"unknown option '{a}'"; break;

@@ -55,6 +55,8 @@ try
             Replay = recording,
             ReplayFile = options.ReplayFile,
             ReplayFast = options.ReplayFast,
+            SpotDiffRelayPort = options.RelayPort,
+            SpotDiffViewerPort = options.ViewerPort,
         }),
         contentFolder: contentFolder);
     if (host?.ReplayReport() is { } replayed) Console.Error.WriteLine("Lounge: " + replayed + ".");

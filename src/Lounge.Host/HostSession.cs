@@ -25,6 +25,10 @@ public sealed class HostSessionOptions
     public bool ContentChecked { get; init; }
     /// <summary>Replay by recorded frame instead of recorded time.</summary>
     public bool ReplayFast { get; init; }
+    /// <summary>The performer's copy shares its spot-the-difference rounds on 127.0.0.1 at this port (0 picks one).</summary>
+    public int? SpotDiffRelayPort { get; init; }
+    /// <summary>This copy watches the round shared at 127.0.0.1 on this port, as a viewer.</summary>
+    public int? SpotDiffViewerPort { get; init; }
 
     /// <summary>The demo room's options for the sizes asked for; null when none was.</summary>
     public DemoRoomOptions? MakeDemoRoomOptions() => DemoMembers is null && DemoPets is null
@@ -51,6 +55,7 @@ public sealed class HostSession : IDisposable
     public Runtime Runtime { get; }
     public string ContentFolder { get; private set; } = "";
     public StandInHost? StandIn { get; private set; }
+    public SpotDiffLink? SpotDiff { get; private set; }
     public SocketHostBridge? Socket { get; private set; }
     /// <summary>Serves the content folder when a socket program is the host (the stand-in runs its own).</summary>
     public ContentServer? SocketContent { get; private set; }
@@ -79,7 +84,9 @@ public sealed class HostSession : IDisposable
             if (recording == null)
             {
                 if (options.DemoRoom) DemoRoomScript.Install(s.StandIn, options.MakeDemoRoomOptions());
-                DemoHubScript.Install(s.StandIn);
+                var hub = DemoHubScript.Install(s.StandIn);
+                if (options.SpotDiffRelayPort != null || options.SpotDiffViewerPort != null)
+                    s.SpotDiff = SpotDiffLink.Install(s.StandIn, hub, options.SpotDiffRelayPort, options.SpotDiffViewerPort);
                 if (options.DemoRoom) DemoDiscoScript.Install(s.StandIn, options.MakeDemoDiscoOptions());
             }
         }
@@ -111,6 +118,7 @@ public sealed class HostSession : IDisposable
 
     public void Dispose()
     {
+        SpotDiff?.Dispose();
         Recorder?.Dispose();
         Replay?.Dispose();
         Socket?.Dispose();

@@ -93,6 +93,11 @@ internal static class ContentPlan
         {
             yield return new Item(catalog.DecorationEmoji(id), () => DecorationArt.Decoration(id));
         }
+        foreach (var picture in SpotDiffBundles.Pictures)
+        {
+            yield return new Item(picture.BundlePath, () => SpotDiffBundles.PictureBundle(picture.Id));
+        }
+        yield return new Item(SpotDiffBundles.GameBundlePath, () => SpotDiffBundles.GameBundle());
     }
 
     /// <summary>The designs themselves, as text, for the version stamp.</summary>
