@@ -61,6 +61,8 @@ public sealed class ScrollText : Component
             var duration = distance / Speed;
             for (var i = 0; i < Passes; i++)
             {
+                // The last crossing's tween may still hold the label for its final frame.
+                TweenService.Of(Runtime).Kill(rect);
                 rect.AnchoredPosition = new Vector2(StartX, rect.AnchoredPosition.Y);
                 if (duration <= 0f) continue;
                 rect.AnchorTo(new Vector2(-distance, rect.AnchoredPosition.Y), duration).SetEase(Ease.Linear);
