@@ -40,7 +40,7 @@ internal sealed class DemoRig : IDisposable
     public IReadOnlyList<SentMessage> Sent => SentMessage.AboutMembers(All);
 
     /// <summary>The floor and screen-layer messages (catalogue, layout, role, badge, mute).</summary>
-    public IReadOnlyList<SentMessage> Floor => All.Except(Sent).ToArray();
+    public IReadOnlyList<SentMessage> Floor => All.Where(m => m.List == null && m.Mute == null && m.Emoji == null && m.Speaker == null).ToArray();
 
     public IEnumerable<PlayerDatas> Lists => Sent.Where(m => m.List != null).Select(m => m.List!);
 
