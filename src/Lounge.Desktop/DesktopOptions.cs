@@ -21,6 +21,10 @@ public sealed class DesktopOptions
           --demo-pets N       every demo member walks N pets (0-10)
           --build-content     (re)build the demo content folder and exit
           --help              print this text
+
+        Keys in the demo chat room: R cycles the login user's role (normal, administrator, monitor),
+        M starts or ends an administrator's mute, L loads a full layout of 700 decorations (again: 150).
+        A click is a tap, a held click a long press (hold a decoration to move it or drop it on the bin).
         """;
 
     public string? Scene { get; private set; }

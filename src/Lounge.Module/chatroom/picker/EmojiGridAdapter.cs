@@ -131,7 +131,10 @@ public sealed class EmojiGridAdapter : Component
             return;
         }
         var first = Data[row.FirstItem];
-        if (first.parentCategory is { } tab && tab.index != _currentSection)
+        // The category in view is the one of the top row, whichever row was bound just now.
+        var top = Grid!.FirstVisibleRow * Grid.CellsPerRow;
+        var inView = top >= 0 && top < Data.Count ? Data[top] : first;
+        if (inView.parentCategory is { } tab && tab.index != _currentSection)
         {
             _currentSection = tab.index;
             if (enableSyncSectionChangeEvent) Raise(OnSectionChanged, tab.index);

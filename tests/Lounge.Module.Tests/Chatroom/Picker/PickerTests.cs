@@ -167,14 +167,18 @@ public class PickerSheetTests
     }
 
     [Fact]
-    public void ScrollingByHandSelectsTheTabOfTheCategoryComingIntoView()
+    public void ScrollingSelectsTheTabOfTheCategoryAtTheTop()
     {
         var f = new PickerFixture(categories: 5, perCategory: 30);
         f.Open();
         var grid = f.Emoji.Grid!;
+        Assert.Equal(0, f.Tabs.selectedIndex);
         grid.ScrollToRow(f.Emoji.sectionIndexDic[2] + 1);
         f.Host.RunFrames(2);
-        Assert.NotEqual(0, f.Tabs.selectedIndex);
+        Assert.Equal(2, f.Tabs.selectedIndex);
+        grid.ScrollToRow(f.Emoji.sectionIndexDic[1]);
+        f.Host.RunFrames(2);
+        Assert.Equal(1, f.Tabs.selectedIndex);
     }
 
     [Fact]
