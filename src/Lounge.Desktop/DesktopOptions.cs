@@ -19,6 +19,7 @@ public sealed class DesktopOptions
           --no-demo           the built-in host sends no demo room
           --demo-members N    demo room size: N members, you included (1-10)
           --demo-pets N       every demo member walks N pets (0-10)
+          --demo-decorations N  the demo room's first layout holds N decorations (0-1024)
           --build-content     (re)build the demo content folder and exit
           --help              print this text
 
@@ -43,6 +44,8 @@ public sealed class DesktopOptions
     /// <summary>Hidden, for profiling: demo room members (1 to 10) and pets per member (0 to 10).</summary>
     public int? DemoMembers { get; private set; }
     public int? DemoPets { get; private set; }
+    /// <summary>Hidden, for profiling: decorations of the demo room's first layout (0 to 1024).</summary>
+    public int? DemoDecorations { get; private set; }
 
     /// <summary>Parses <paramref name="args"/>; null with <paramref name="error"/> set when they are wrong.</summary>
     public static DesktopOptions? Parse(string[] args, out string? error)
@@ -86,6 +89,10 @@ public sealed class DesktopOptions
                 case "--demo-pets":
                     if (TryParseCount(Value(), 0, Lounge.Host.DemoRoomOptions.MaxPetsPerMember, out var pets)) o.DemoPets = pets;
                     else error = $"--demo-pets needs a whole number from 0 to {Lounge.Host.DemoRoomOptions.MaxPetsPerMember}";
+                    break;
+                case "--demo-decorations":
+                    if (TryParseCount(Value(), 0, 1024, out var decorations)) o.DemoDecorations = decorations;
+                    else error = "--demo-decorations needs a whole number from 0 to 1024";
                     break;
                 case "--help" or "-h": o.Help = true; break;
                 default: error = $"unknown option '{a}'"; break;

@@ -30,6 +30,7 @@ using var host = HostSession.Start(runtime, new HostSessionOptions
     DemoRoom = !options.NoDemo,
     DemoMembers = options.DemoMembers,
     DemoPets = options.DemoPets,
+    DemoDecorations = options.DemoDecorations,
 });
 var scene = options.Scene ?? (runtime.Scenes.IsRegistered("Main") ? "Main" : "showcase");
 return new DesktopApp(runtime, options).Run(scene);

@@ -15,14 +15,17 @@ public sealed class HostSessionOptions
     public int? DemoMembers { get; init; }
     /// <summary>Pets of every demo member (0 to 10); null keeps the roster's own.</summary>
     public int? DemoPets { get; init; }
+    /// <summary>Decorations of the demo room's first layout; null keeps its own (150).</summary>
+    public int? DemoDecorations { get; init; }
 
     /// <summary>The demo room's options for the sizes asked for; null when none was.</summary>
-    public DemoRoomOptions? MakeDemoRoomOptions() => DemoMembers is null && DemoPets is null
+    public DemoRoomOptions? MakeDemoRoomOptions() => DemoMembers is null && DemoPets is null && DemoDecorations is null
         ? null
         : new DemoRoomOptions
         {
             OtherMembers = DemoMembers is { } n ? n - 1 : DemoRoomOptions.DefaultOtherMembers,
             PetsPerMember = DemoPets,
+            Decorations = DemoDecorations ?? Lounge.Host.DemoDecorations.DemoLayoutSize,
         };
 }
 

@@ -32,14 +32,17 @@ internal sealed class DemoDecorations
     private float _noticeClock, _unreadClock;
     private int _nextNotice;
 
-    public DemoDecorations(string baseUrl, ContentCatalog catalog, int seed, Action<string> send)
+    public DemoDecorations(string baseUrl, ContentCatalog catalog, int seed, Action<string> send, int layout = DemoLayoutSize)
     {
         _baseUrl = baseUrl;
         _catalog = catalog;
         _send = send;
         _random = new Random(seed);
-        Reset(DemoLayoutSize);
+        _firstSize = layout;
+        Reset(layout);
     }
+
+    private readonly int _firstSize;
 
     public const int DemoLayoutSize = 150;
     public float NoticeEvery { get; init; } = 25f;
@@ -155,7 +158,7 @@ internal sealed class DemoDecorations
     /// <summary>Swaps between the full 700 and the demo's 150 and sends the new layout.</summary>
     public int ToggleFullLayout()
     {
-        Reset(IsFull ? DemoLayoutSize : FullLayout);
+        Reset(IsFull ? Math.Min(_firstSize, FullLayout - 1) : FullLayout);
         SendLayout();
         return _layout.Count;
     }

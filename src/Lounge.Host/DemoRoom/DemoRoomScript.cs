@@ -25,7 +25,7 @@ public sealed class DemoRoomScript : IHostScript, IMemberDirectory, IDisposable
         Options = options;
         ContentBaseUrl = baseUrl;
         _room = new DemoRoom(options, baseUrl, ContentCatalog.Default, host.Send);
-        _decor = new DemoDecorations(baseUrl, ContentCatalog.Default, options.Seed, host.Send);
+        _decor = new DemoDecorations(baseUrl, ContentCatalog.Default, options.Seed, host.Send, options.Decorations);
         _ticker = new Ticker(this);
     }
 
