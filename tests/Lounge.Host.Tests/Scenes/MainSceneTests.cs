@@ -3,7 +3,7 @@ using Common;
 using JustChating;
 using Lounge.Engine;
 using Lounge.Engine.UI;
-using Lounge.Host.Tests.Bridge;
+using Lounge.Host.Tests.StandIn;
 
 namespace Lounge.Host.Tests.Scenes;
 
