@@ -173,7 +173,11 @@ public sealed class UIManager : SafeAeraBase, IRoomHud, IRoomNotices
     public void SetBannerAdHeight(float height)
     {
         if (BottomBarTransform == null) return;
-        BottomBarTransform.OffsetMin = new Vector2(BottomBarTransform.OffsetMin.X, height);
+        // The whole bar goes up: the lower edge to the banner's top, the bar as tall as before.
+        var bar = BottomBarTransform;
+        var tall = bar.OffsetMax.Y - bar.OffsetMin.Y;
+        bar.OffsetMin = new Vector2(bar.OffsetMin.X, height);
+        bar.OffsetMax = new Vector2(bar.OffsetMax.X, height + tall);
     }
 
     public void SetDecorationEditButtonHidden(bool hidden)

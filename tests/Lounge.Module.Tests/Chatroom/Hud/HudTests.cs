@@ -166,6 +166,7 @@ public class HudBarTests
         f.Send(HostMethod.SetBannerAdHeight, height);
         Assert.Equal(lift, f.Hud.BottomBarTransform.OffsetMin.Y, 3);
         Assert.Equal(before.Y + lift, f.Hud.BottomBarTransform.ScreenRect.Y, 2);
+        Assert.Equal(before.Height, f.Hud.BottomBarTransform.ScreenRect.Height, 2);
         f.Send(HostMethod.SetBannerAdHeight, "high");
         Assert.Equal(lift, f.Hud.BottomBarTransform.OffsetMin.Y, 3);
     }
