@@ -101,6 +101,9 @@ public sealed class DecorateItem : PrefabBase
         if (DecoImg == null) return;
         DecoImg.Sprite = sprite;
         DecoImg.Size = new Vector2(PictureSize, PictureSize);
+        // Decorations never overlap, so their order is free: one emoji's decorations are drawn
+        // one after another from their shared texture, in one batch.
+        DecoImg.SortingOrder = Data?.item?.id ?? 0;
     }
 
     /// <summary>
