@@ -184,9 +184,31 @@ public sealed partial class DecorateMgr : SingletonMono<DecorateMgr>, IDecoratio
                 deco.ShowPicture(format);
             }
         }
-        foreach (var key in gone) Remove(key);
+        // A decoration whose cell is given up is moved to a new cell of the layout rather than
+        // destroyed and made again: a layout swap then costs no objects. The rest are destroyed.
+        var spare = new Stack<DecorateItem>();
+        foreach (var key in gone)
+        {
+            if (!Decorates.Remove(key, out var deco)) continue;
+            if (ReferenceEquals(deco, DragDecorate) || !deco.SceneObject.IsAlive)
+            {
+                if (deco.SceneObject.IsAlive) deco.SceneObject.Destroy();
+                continue;
+            }
+            spare.Push(deco);
+        }
         foreach (var (key, e) in wanted)
-            if (!Decorates.ContainsKey(key)) Place(e.column, e.row, ItemOf(e.id), format);
+        {
+            if (Decorates.ContainsKey(key)) continue;
+            if (spare.TryPop(out var deco))
+            {
+                deco.Transform.KillTweens();
+                deco.SetInfo(e.column, e.row, ItemOf(e.id), format);
+                Decorates[key] = deco;
+            }
+            else Place(e.column, e.row, ItemOf(e.id), format);
+        }
+        while (spare.TryPop(out var left)) left.SceneObject.Destroy();
     }
 
     /// <summary>Applies changes in order: id 0 or less removes (after the adds), others fill free cells.</summary>

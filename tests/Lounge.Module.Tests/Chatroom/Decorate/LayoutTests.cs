@@ -34,12 +34,41 @@ public class LayoutTests
         f.Grid.UpdateDecoTemplate(Layout((1, 1, 5), (2, 2, 5), (3, 3, 5)));
         var kept = f.At(2, 2)!;
         var gone = f.At(1, 1)!;
+        var third = f.At(3, 3)!;
         f.Grid.UpdateDecoTemplate(Layout((2, 2, 8), (4, 4, 5)));
         f.Host.RunFrames(1);
         Assert.Same(kept, f.At(2, 2));
         Assert.Equal(8, kept.Data!.item!.id);
-        Assert.False(gone.SceneObject.IsAlive);
         Assert.Equal(new[] { DecorateMgr.KeyOf(2, 2), DecorateMgr.KeyOf(4, 4) }, f.Grid.Decorates.Keys.Order());
+        // Of the two given up, one now shows the new cell and one is gone.
+        var moved = f.At(4, 4)!;
+        Assert.Equal((4, 4, 5), (moved.Data!.x, moved.Data.y, moved.Data.item!.id));
+        Assert.Equal(DecorateItem.getPos(4, 4), moved.Transform.Position);
+        Assert.Equal(1, new[] { gone, third }.Count(d => d.SceneObject.IsAlive));
+        Assert.Equal(2, f.Runtime.AllObjects.Count(o => o.IsAlive && o.GetComponent<DecorateItem>() != null));
+    }
+
+    [Fact]
+    public void SwappingFullLayoutsMakesNoNewDecorations()
+    {
+        var f = new DecorateFixture();
+        var random = new Random(3);
+        List<List<int>?> Random700() => Enumerable.Range(0, 1024).OrderBy(_ => random.Next()).Take(700)
+            .Select(c => (List<int>?)new List<int> { c % 32, c / 32, 1 + random.Next(9) }).ToList();
+        f.Grid.UpdateDecoTemplate(Random700());
+        f.Host.RunFrames(1);
+        var objects = f.Grid.Decorates.Values.ToHashSet();
+        var next = Random700();
+        f.Grid.UpdateDecoTemplate(next);
+        f.Host.RunFrames(1);
+        Assert.Equal(700, f.Grid.Count);
+        Assert.True(f.Grid.Decorates.Values.ToHashSet().SetEquals(objects));
+        foreach (var e in next)
+        {
+            var d = f.At(e![0], e[1])!;
+            Assert.Equal((e[0], e[1], e[2]), (d.Data!.x, d.Data.y, d.Data.item!.id));
+            Assert.Equal(DecorateItem.getPos(e[0], e[1]), d.Transform.Position);
+        }
     }
 
     [Fact]

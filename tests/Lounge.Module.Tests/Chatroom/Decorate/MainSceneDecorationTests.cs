@@ -26,6 +26,7 @@ public class MainSceneDecorationTests
         f.Send(HostMethod.UpdateDecoTemplate, "{\"datas\":[[1,1,1]]}");
         f.Send(HostMethod.UpdateDecoTemplate, data);
         Assert.Single(f.Grid.Decorates);
+        Assert.Single(f.Host.Logs.Entries, e => e.Level >= LogLevel.Warning && e.Message.Contains("UpdateDecoTemplate"));
     }
 
     [Fact]
