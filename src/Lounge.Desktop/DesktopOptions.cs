@@ -25,8 +25,13 @@ public sealed class DesktopOptions
           --replay-fast       with --replay: play by recorded frame, as fast as frames go
           --relay PORT        share this copy's spot-the-difference rounds with viewers on 127.0.0.1:PORT (0 picks one)
           --viewer PORT       watch the round shared on 127.0.0.1:PORT as a viewer (open the hub: key 3)
+          --demo-decorations N  the demo room's first layout holds N decorations (0-1024)
           --build-content     (re)build the demo content folder and exit
           --help              print this text
+
+        Keys in the demo chat room: R cycles the login user's role (normal, administrator, monitor),
+        M starts or ends an administrator's mute, L loads a full layout of 700 decorations (again: 150).
+        A click is a tap, a held click a long press (hold a decoration to move it or drop it on the bin).
         """;
 
     public string? Scene { get; private set; }
@@ -51,6 +56,8 @@ public sealed class DesktopOptions
     public int? DemoPets { get; private set; }
     public int? RelayPort { get; private set; }
     public int? ViewerPort { get; private set; }
+    /// <summary>Hidden, for profiling: decorations of the demo room's first layout (0 to 1024).</summary>
+    public int? DemoDecorations { get; private set; }
 
     /// <summary>Parses <paramref name="args"/>; null with <paramref name="error"/> set when they are wrong.</summary>
     public static DesktopOptions? Parse(string[] args, out string? error)
@@ -114,6 +121,10 @@ public sealed class DesktopOptions
                 case "--viewer":
                     if (TryParseCount(Value(), 1, 65535, out var viewer)) o.ViewerPort = viewer;
                     else error = "--viewer needs a port from 1 to 65535";
+                    break;
+                case "--demo-decorations":
+                    if (TryParseCount(Value(), 0, 1024, out var decorations)) o.DemoDecorations = decorations;
+                    else error = "--demo-decorations needs a whole number from 0 to 1024";
                     break;
                 case "--help" or "-h": o.Help = true; break;
                 default: error = $"unknown option '{a}'"; break;

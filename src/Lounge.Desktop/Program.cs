@@ -51,6 +51,7 @@ try
             DemoRoom = !options.NoDemo,
             DemoMembers = options.DemoMembers,
             DemoPets = options.DemoPets,
+            DemoDecorations = options.DemoDecorations,
             RecordFile = options.RecordFile,
             Replay = recording,
             ReplayFile = options.ReplayFile,

@@ -29,14 +29,17 @@ public sealed class HostSessionOptions
     public int? SpotDiffRelayPort { get; init; }
     /// <summary>This copy watches the round shared at 127.0.0.1 on this port, as a viewer.</summary>
     public int? SpotDiffViewerPort { get; init; }
+    /// <summary>Decorations of the demo room's first layout; null keeps its own (150).</summary>
+    public int? DemoDecorations { get; init; }
 
     /// <summary>The demo room's options for the sizes asked for; null when none was.</summary>
-    public DemoRoomOptions? MakeDemoRoomOptions() => DemoMembers is null && DemoPets is null
+    public DemoRoomOptions? MakeDemoRoomOptions() => DemoMembers is null && DemoPets is null && DemoDecorations is null
         ? null
         : new DemoRoomOptions
         {
             OtherMembers = DemoMembers is { } n ? Math.Min(n, Lounge.Host.DemoRoom.Seats) - 1 : DemoRoomOptions.DefaultOtherMembers,
             PetsPerMember = DemoPets,
+            Decorations = DemoDecorations ?? Lounge.Host.DemoDecorations.DemoLayoutSize,
         };
 
     /// <summary>The disco crowd for the size asked for (the default crowd when none was).</summary>
