@@ -38,10 +38,28 @@ public sealed class LowPoly
 
     public LowPoly Triangle(Vector3 a, Vector3 b, Vector3 c, Vector3 outward, Color colour) => Triangle(a, b, c, outward, colour, colour, colour);
 
-    public LowPoly Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 outward, Color colour)
+    /// <summary>A flat quad a, b, c, d (in order around it): four shared vertices, two triangles.</summary>
+    public LowPoly Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 outward, Color colour) =>
+        Quad(a, b, c, d, outward, colour, colour);
+
+    public LowPoly Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 outward, Color low, Color high)
     {
-        Triangle(a, b, c, outward, colour);
-        return Triangle(a, c, d, outward, colour);
+        var normal = Vector3.Cross(b - a, c - a);
+        if (normal.LengthSquared() < 1e-12f) return Triangle(a, c, d, outward, low, high, high);
+        if (Vector3.Dot(normal, outward) < 0f)
+        {
+            (b, d) = (d, b);
+            normal = -normal;
+        }
+        normal = Vector3.Normalize(normal);
+        var i = _v.Count;
+        _v.Add(a); _v.Add(b); _v.Add(c); _v.Add(d);
+        for (var k = 0; k < 4; k++) _n.Add(normal);
+        // a and b are the low edge, c and d the high one (a frustum's bottom and top).
+        _c.Add(low); _c.Add(low); _c.Add(high); _c.Add(high);
+        _t.Add(i); _t.Add(i + 1); _t.Add(i + 2);
+        _t.Add(i); _t.Add(i + 2); _t.Add(i + 3);
+        return this;
     }
 
     /// <summary>A box of <paramref name="size"/> centred at <paramref name="centre"/>, turned by <paramref name="rotation"/>.</summary>
@@ -80,8 +98,8 @@ public sealed class LowPoly
             float a0 = MathF.Tau * i / sides, a1 = MathF.Tau * (i + 1) / sides, mid = (a0 + a1) / 2f;
             var outward = Vector3.Transform(new Vector3(MathF.Cos(mid), 0f, MathF.Sin(mid)), q);
             Vector3 b0 = P(a0, rBottom, 0), b1 = P(a1, rBottom, 0), t0 = P(a0, rTop, height), t1 = P(a1, rTop, height);
-            Triangle(b0, b1, t1, outward, colour, colour, ct);
-            if (rTop > 0f) Triangle(b0, t1, t0, outward, colour, ct, ct);
+            if (rTop > 0f) Quad(b0, b1, t1, t0, outward, colour, ct);
+            else Triangle(b0, b1, t1, outward, colour, colour, ct);
             if (open) continue;
             Triangle(bottom, b0, b1, -up, colour);
             if (rTop > 0f) Triangle(top, t0, t1, up, ct);
@@ -110,8 +128,9 @@ public sealed class LowPoly
             {
                 Vector3 a = P(ring, seg), b = P(ring, seg + 1), d = P(ring + 1, seg), e = P(ring + 1, seg + 1);
                 var outward = (a + b + d + e) / 4f - centre;
-                if (ring > 0) Triangle(a, b, e, outward, c);
-                if (ring < rings - 1) Triangle(a, e, d, outward, c);
+                if (ring > 0 && ring < rings - 1) Quad(a, b, e, d, outward, c);
+                else if (ring > 0) Triangle(a, b, e, outward, c);
+                else Triangle(a, e, d, outward, c);
             }
         }
         return this;
