@@ -44,7 +44,7 @@ internal static class LitShader
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
-            fragNormal = normalize(mat3(instanceTransform) * vertexNormal);
+            fragNormal = mat3(instanceTransform) * vertexNormal;
             fragPosition = world.xyz;
             gl_Position = mvp * world;
         }

@@ -148,7 +148,7 @@ public static class DanceStage
         glints.Spread = 180f;
         glints.StartSpeed = 4f;
         glints.StartLifetime = 2.5f;
-        glints.EmissionRate = 30f;
+        glints.EmissionRate = 14f;
         glints.StartSize = 0.18f;
         glints.Gravity = Vector3.Zero;
     }
@@ -175,11 +175,11 @@ public static class DanceStage
         ps.StartSpeed = 7f;
         ps.SpeedJitter = 2f;
         ps.StartLifetime = 1.4f;
-        ps.EmissionRate = 45f;
-        ps.StartSize = 0.3f;
+        ps.EmissionRate = 24f;
+        ps.StartSize = 0.38f;
         ps.EndSizeFactor = 0.2f;
         ps.Gravity = new Vector3(0f, -5f, 0f);
-        ps.MaxParticles = 160;
+        ps.MaxParticles = 48;
         ps.StartColor = new Color(1f, 0.6f, 0.9f, 0.8f);
         return ps;
     }

@@ -44,6 +44,8 @@ public sealed class FigureMeshes
     private readonly AnimationClip[] _dances = new AnimationClip[Styles];
     private readonly AnimationClip[] _armDances = new AnimationClip[Styles * 2];
 
+    internal FigureMeshes() { }
+
     public static FigureMeshes Of(Runtime runtime) => runtime.GetOrCreate(_ => new FigureMeshes());
 
     public Mesh Body(int style, int variant) => _bodies[style, variant] ??= MakeBody(style, variant);
