@@ -70,3 +70,12 @@ def window_size(window):
         return int(values["WIDTH"]), int(values["HEIGHT"])
     except (KeyError, ValueError):
         raise CheckFailed(f"cannot read the window's size: {r.stdout.strip()} {r.stderr.strip()}")
+
+
+def click(window, at, hold=0.15):
+    """A left click in window pixels, held for a few frames (a frame samples the button)."""
+    x, y = at
+    xdotool("mousemove", "--window", window, x, y)
+    xdotool("mousedown", 1)
+    time.sleep(hold)
+    xdotool("mouseup", 1)

@@ -62,6 +62,7 @@ public sealed class HostSession : IDisposable
             s.StandIn = StandInHost.Attach(runtime, new StandInHostOptions { ContentRoot = s.ContentFolder });
             runtime.Set(s.StandIn.Shell);
             if (options.DemoRoom) DemoRoomScript.Install(s.StandIn, options.MakeDemoRoomOptions());
+            DemoHubScript.Install(s.StandIn);
             if (options.DemoRoom) DemoDiscoScript.Install(s.StandIn, options.MakeDemoDiscoOptions());
         }
         // The module fetches by URL; on the desktop every URL points at the local content server.
