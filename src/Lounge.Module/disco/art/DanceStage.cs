@@ -74,8 +74,13 @@ public static class DanceStage
         sprite.SortingOrder = -10;
         sprite.Color = new Color(0.55f, 0.55f, 0.6f);
         led.AddComponent(new UV_Offset { Speed = new Vector2(0.06f, 0f) });
-        var frame = Glow(scene, "LedFrame", new Vector3(0f, 8f, -6.2f), null, scale: new Vector3(20.6f, 8.6f, 0.05f));
-        frame.SceneObject.AddComponent(new JiGuangAnimation { samplesNum = 2, scaleFactor = 0.8f, alphaRange = [0.05f, 0.35f], _isRandomColor = true });
+        // A glowing rim round the wall, pulsing with the beat and the voices.
+        foreach (var (at, size) in new[] { (new Vector3(0f, 12.15f, -6.2f), new Vector3(20.4f, 0.2f, 0.05f)), (new Vector3(0f, 3.85f, -6.2f), new Vector3(20.4f, 0.2f, 0.05f)),
+                     (new Vector3(-10.1f, 8f, -6.2f), new Vector3(0.2f, 8.5f, 0.05f)), (new Vector3(10.1f, 8f, -6.2f), new Vector3(0.2f, 8.5f, 0.05f)) })
+        {
+            var rim = Glow(scene, "LedRim", at, null, scale: size);
+            rim.SceneObject.AddComponent(new JiGuangAnimation { samplesNum = 2, scaleFactor = 1.6f, alphaRange = [0.2f, 1f], _isRandomColor = true });
+        }
     }
 
     private static void Stage(Scene scene)
@@ -132,7 +137,7 @@ public static class DanceStage
             laser.SceneObject.AddComponent(new Rotate { RotateAsix = Vector3.UnitY, RotateSpeed = i % 2 == 0 ? 35f : -28f });
         }
         var can = StageMeshes.Can();
-        var cone = StageMeshes.Downlight(10.5f, 2.3f);
+        var cone = StageMeshes.Downlight(10.5f, 1.9f);
         foreach (var x in new[] { -6f, -2f, 2f, 6f })
         {
             Mesh(scene, "Can", new Vector3(x, y - 0.3f, z + 2.2f), can, Color.White);

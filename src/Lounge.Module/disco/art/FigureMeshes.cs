@@ -65,7 +65,7 @@ public sealed class FigureMeshes
             case 0: // trousers, shirt, short hair
                 foreach (var x in new[] { -0.2f, 0.2f })
                 {
-                    m.Box(new Vector3(x, 0.09f, -0.06f), new Vector3(0.3f, 0.18f, 0.46f), white);
+                    m.Box(new Vector3(x, 0.09f, -0.06f), new Vector3(0.3f, 0.18f, 0.46f), white, bottom: false);
                     m.Frustum(new Vector3(x, 0.15f, 0f), 1.35f, 0.15f, 0.2f, 5, trousers, open: true);
                 }
                 m.Frustum(new Vector3(0f, 1.42f, 0f), 0.14f, 0.42f, 0.42f, 6, new Color(0.2f, 0.15f, 0.1f), squashZ: 0.65f, open: true);
@@ -77,7 +77,7 @@ public sealed class FigureMeshes
             case 1: // skirt and long hair
                 foreach (var x in new[] { -0.16f, 0.16f })
                 {
-                    m.Box(new Vector3(x, 0.08f, -0.05f), new Vector3(0.24f, 0.16f, 0.4f), shirt);
+                    m.Box(new Vector3(x, 0.08f, -0.05f), new Vector3(0.24f, 0.16f, 0.4f), shirt, bottom: false);
                     m.Frustum(new Vector3(x, 0.14f, 0f), 1.05f, 0.1f, 0.14f, 4, skin, open: true);
                 }
                 m.Frustum(new Vector3(0f, 1.05f, 0f), 0.65f, 0.68f, 0.36f, 8, trousers, Color.Lerp(trousers, shirt, 0.3f));
@@ -90,7 +90,7 @@ public sealed class FigureMeshes
             default: // short and round: hoodie, sneakers and headphones
                 foreach (var x in new[] { -0.24f, 0.24f })
                 {
-                    m.Box(new Vector3(x, 0.11f, -0.07f), new Vector3(0.36f, 0.22f, 0.55f), Color.Lerp(shirt, Color.White, 0.5f));
+                    m.Box(new Vector3(x, 0.11f, -0.07f), new Vector3(0.36f, 0.22f, 0.55f), Color.Lerp(shirt, Color.White, 0.5f), bottom: false);
                     m.Frustum(new Vector3(x, 0.2f, 0f), 0.85f, 0.2f, 0.24f, 5, trousers, open: true);
                 }
                 m.Frustum(new Vector3(0f, 1.0f, 0f), 1.25f, 0.6f, 0.5f, 7, shirt, Color.Lerp(shirt, Color.Black, 0.15f), squashZ: 0.7f);

@@ -63,7 +63,7 @@ public sealed class LowPoly
     }
 
     /// <summary>A box of <paramref name="size"/> centred at <paramref name="centre"/>, turned by <paramref name="rotation"/>.</summary>
-    public LowPoly Box(Vector3 centre, Vector3 size, Color colour, Quaternion? rotation = null)
+    public LowPoly Box(Vector3 centre, Vector3 size, Color colour, Quaternion? rotation = null, bool bottom = true)
     {
         var q = rotation ?? Quaternion.Identity;
         var h = size / 2f;
@@ -72,7 +72,7 @@ public sealed class LowPoly
         // Tops a little lighter, bottoms darker: the key light alone makes boxes look flat.
         var top = Color.Lerp(colour, Color.White, 0.08f) with { A = colour.A };
         Quad(P(-1, 1, -1), P(1, 1, -1), P(1, 1, 1), P(-1, 1, 1), N(0, 1, 0), top);
-        Quad(P(-1, -1, -1), P(1, -1, -1), P(1, -1, 1), P(-1, -1, 1), N(0, -1, 0), colour);
+        if (bottom) Quad(P(-1, -1, -1), P(1, -1, -1), P(1, -1, 1), P(-1, -1, 1), N(0, -1, 0), colour);
         Quad(P(-1, -1, -1), P(1, -1, -1), P(1, 1, -1), P(-1, 1, -1), N(0, 0, -1), colour);
         Quad(P(-1, -1, 1), P(1, -1, 1), P(1, 1, 1), P(-1, 1, 1), N(0, 0, 1), colour);
         Quad(P(-1, -1, -1), P(-1, 1, -1), P(-1, 1, 1), P(-1, -1, 1), N(-1, 0, 0), colour);
@@ -143,7 +143,10 @@ public sealed class LowPoly
     {
         var low = lowerColour ?? colour;
         var first = _v.Count;
-        for (var ring = 0; ring <= rings; ring++)
+        // Rows below the cut are never used: leave them out (software GL may shade what is there).
+        var lastRing = rings;
+        while (lastRing > 1 && MathF.Cos(MathF.PI * (lastRing - 0.5f) / rings) < cutBelow) lastRing--;
+        for (var ring = 0; ring <= lastRing; ring++)
         {
             var phi = MathF.PI * ring / rings;
             var y = MathF.Cos(phi);
@@ -158,7 +161,7 @@ public sealed class LowPoly
             }
         }
         var row = segments + 1;
-        for (var ring = 0; ring < rings; ring++)
+        for (var ring = 0; ring < lastRing; ring++)
         {
             var yMid = MathF.Cos(MathF.PI * (ring + 0.5f) / rings);
             if (yMid < cutBelow) continue;
