@@ -56,6 +56,7 @@ public sealed class RoleTests
         Assert.False(role.IsDJ);
         Assert.Equal(UserRole.UserId, f.Figure(1).Role);
         Assert.Equal(0f, f.Figure(1).Transform.Position.Y);
+        Assert.NotEqual(RoleItemSample.DJNamePosition, f.Figure(1)._nameText!.Transform.LocalPosition);
     }
 
     [Theory]
