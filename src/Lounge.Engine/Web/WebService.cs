@@ -30,6 +30,9 @@ public sealed class WebService : IFrameService
 
     /// <summary>Requests not yet reported.</summary>
     public int ActiveCount => _active.Count;
+    /// <summary>Requests started since the runtime began, and those of them that ended without success.</summary>
+    public int StartedCount { get; private set; }
+    public int FailedCount { get; private set; }
 
     /// <summary>Starts a GET for the body as bytes and text; <paramref name="done"/> runs when it ends.</summary>
     public WebRequest Get(string url, Action<WebRequest>? done = null, double? timeoutSeconds = null) =>
@@ -51,7 +54,11 @@ public sealed class WebService : IFrameService
         var now = runtime.Clock.RealtimeSinceStartup;
         // Requests started by callbacks wait for the next poll.
         foreach (var r in _active.ToArray())
-            if (r.Poll(now, Call)) _active.Remove(r);
+            if (r.Poll(now, Call))
+            {
+                _active.Remove(r);
+                if (!r.Succeeded) FailedCount++;
+            }
     }
 
     private WebRequest Start(string url, bool wantsTexture, Action<WebRequest>? done, double? timeoutSeconds)
@@ -60,6 +67,7 @@ public sealed class WebService : IFrameService
         if (done != null) request.Completed += done;
         if (!request.RefuseBadUrl(out var uri)) request.Start(uri, Transport, Settings);
         _active.Add(request);
+        StartedCount++;
         return request;
     }
 
