@@ -144,11 +144,11 @@ public static class DanceStage
             var light = Glow(scene, "Downlight", new Vector3(x, y - 0.8f, z + 2.2f), cone);
             light.SceneObject.AddComponent(new TongDengAnimation { alphaRange = [0.08f, 0.34f], _isRandomColor = true, _randomOffsetTime = 3f });
         }
-        var ball = Mesh(scene, "DiscoBall", new Vector3(0f, y - 1.6f, z + 3f), StageMeshes.DiscoBall(rt.Random), Color.White, scale: new Vector3(0.8f));
+        var ball = Mesh(scene, "DiscoBall", new Vector3(0f, y - 0.75f, z + 4.5f), StageMeshes.DiscoBall(rt.Random), Color.White, scale: new Vector3(0.8f));
         ball.Material.Emission = new Color(0.25f, 0.22f, 0.3f);
         ball.SceneObject.AddComponent(new Rotate { RotateAsix = Vector3.UnitY, RotateSpeed = 40f });
-        Mesh(scene, "BallCord", new Vector3(0f, y - 0.8f, z + 3f), null, new Color(0.2f, 0.2f, 0.2f), PrimitiveShape.Cylinder, new Vector3(0.04f, 1.4f, 0.04f));
-        var glints = Spray(scene, "BallGlints", new Vector3(0f, y - 1.6f, z + 3f));
+        Mesh(scene, "BallCord", new Vector3(0f, y - 0.15f, z + 4.5f), null, new Color(0.2f, 0.2f, 0.2f), PrimitiveShape.Cylinder, new Vector3(0.04f, 0.5f, 0.04f));
+        var glints = Spray(scene, "BallGlints", new Vector3(0f, y - 0.75f, z + 4.5f));
         glints.Direction = -Vector3.UnitY;
         glints.Spread = 180f;
         glints.StartSpeed = 4f;
