@@ -8,7 +8,8 @@ namespace Lounge.Desktop;
 
 /// <summary>
 /// Primitive shapes, made once (low-poly: software GL pays per vertex) and drawn lit with the
-/// renderer's colour, texture and emission. Falls back to unlit drawing if the shader fails.
+/// renderer's colour, texture and emission; custom meshes uploaded once, and groups of them drawn
+/// instanced. Falls back to unlit drawing if the shader fails.
 /// </summary>
 internal sealed class MeshDrawer : IDisposable
 {
@@ -19,6 +20,9 @@ internal sealed class MeshDrawer : IDisposable
     private readonly Dictionary<Lounge.Engine.Mesh, Mesh> _custom = new(ReferenceEqualityComparer.Instance);
     private Material _material;
     private Material _glow;
+    private Material _instanced;
+    private bool _instancing;
+    private int _instancedEmissionLoc = -1, _instancedViewLoc = -1;
     private bool _ready;
     private int _emissionLoc = -1, _lightLoc = -1, _viewLoc = -1;
 
@@ -76,6 +80,45 @@ internal sealed class MeshDrawer : IDisposable
 
     private const string TintProperty = "_TintColor";
 
+    /// <summary>Whether <see cref="DrawInstanced"/> works here (its shader compiled).</summary>
+    public bool CanInstance
+    {
+        get
+        {
+            EnsureReady();
+            return _instancing;
+        }
+    }
+
+    /// <summary>One draw of every member of a group: lit like single meshes, each at its own world matrix.</summary>
+    public unsafe void DrawInstanced(MeshBatches.Batch batch, Camera cam)
+    {
+        EnsureReady();
+        var mesh = Get(batch.Mesh);
+        _instanced.Maps[(int)MaterialMapIndex.Albedo].Texture = DefaultTexture();
+        _instanced.Maps[(int)MaterialMapIndex.Albedo].Color = Rl.ToRl(batch.Color);
+        var e = new Vector4(batch.Emission.R, batch.Emission.G, batch.Emission.B, batch.Emission.A);
+        Raylib.SetShaderValue(_instanced.Shader, _instancedEmissionLoc, &e, ShaderUniformDataType.Vec4);
+        var eye = cam.Transform.Position;
+        Raylib.SetShaderValue(_instanced.Shader, _instancedViewLoc, &eye, ShaderUniformDataType.Vec3);
+        fixed (Matrix4x4* transforms = batch.Transforms) Raylib.DrawMeshInstanced(mesh, _instanced, transforms, batch.Count);
+    }
+
+    private unsafe void LoadInstanced()
+    {
+        _instanced = Raylib.LoadMaterialDefault();
+        var shader = Raylib.LoadShaderFromMemory(LitShader.InstancedVertex, LitShader.Fragment);
+        if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault()) return;
+        // The instance matrices go to the attribute the model matrix's slot names.
+        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+        _instanced.Shader = shader;
+        _instancedEmissionLoc = Raylib.GetShaderLocation(shader, "emission");
+        _instancedViewLoc = Raylib.GetShaderLocation(shader, "viewPosition");
+        var light = LightDirection;
+        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "lightDirection"), &light, ShaderUniformDataType.Vec3);
+        _instancing = shader.Locs[(int)ShaderLocationIndex.MatrixModel] >= 0;
+    }
+
     public unsafe void Dispose()
     {
         if (!_ready) return;
@@ -85,6 +128,8 @@ internal sealed class MeshDrawer : IDisposable
         _custom.Clear();
         _glow.Maps[(int)MaterialMapIndex.Albedo].Texture = DefaultTexture();
         Raylib.UnloadMaterial(_glow);
+        _instanced.Maps[(int)MaterialMapIndex.Albedo].Texture = DefaultTexture();
+        Raylib.UnloadMaterial(_instanced);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = DefaultTexture();
         Raylib.UnloadMaterial(_material);
         _ready = false;
@@ -104,6 +149,7 @@ internal sealed class MeshDrawer : IDisposable
         }
         _material.Shader = shader;
         _emissionLoc = Raylib.GetShaderLocation(shader, "emission");
+        LoadInstanced();
         _lightLoc = Raylib.GetShaderLocation(shader, "lightDirection");
         _viewLoc = Raylib.GetShaderLocation(shader, "viewPosition");
         var light = LightDirection;

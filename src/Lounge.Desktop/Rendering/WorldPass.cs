@@ -12,6 +12,7 @@ public sealed class WorldPass : IRenderPass
     private readonly List<Camera> _cameras = new();
     private readonly RenderQueue _queue = new();
     private readonly MeshDrawer _meshes = new();
+    private readonly MeshBatches _batches = new();
     private readonly LineDrawer _lines = new();
     private readonly ParticleDrawer _particles = new();
     private readonly WorldTextDrawer _texts = new();
@@ -34,7 +35,7 @@ public sealed class WorldPass : IRenderPass
             if (_queue.Meshes.Count > 0)
             {
                 CameraView.BeginOpaque();
-                foreach (var mesh in _queue.Meshes) Draw(mesh, cam, context, h);
+                DrawOpaque(cam, context, h);
             }
             if (_queue.GlowMeshes.Count > 0)
             {
@@ -53,6 +54,25 @@ public sealed class WorldPass : IRenderPass
             context.Quads.Flush();
             CameraView.End(w, h);
         }
+    }
+
+    private void DrawOpaque(Camera cam, RenderContext context, int screenHeight)
+    {
+        if (!_meshes.CanInstance)
+        {
+            foreach (var mesh in _queue.Meshes) Draw(mesh, cam, context, screenHeight);
+            return;
+        }
+        _batches.Collect(_queue.Meshes);
+        foreach (var group in _batches.Groups)
+        {
+            try { _meshes.DrawInstanced(group, cam); }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                if (_failed.Add(group.First)) context.Runtime.Log.Error($"Drawing {group.Count} of {group.Mesh} failed: {e.Message}");
+            }
+        }
+        foreach (var mesh in _batches.Singles) Draw(mesh, cam, context, screenHeight);
     }
 
     private void Draw(Renderer r, Camera cam, RenderContext context, int screenHeight)

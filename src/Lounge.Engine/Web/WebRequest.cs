@@ -150,6 +150,9 @@ public sealed class WebRequest
         if (r.StatusCode >= 400) return new Outcome(WebResult.ProtocolError, r.StatusCode, r.Body, r.FinalUrl, $"HTTP {r.StatusCode} from '{r.FinalUrl}'.");
         var outcome = new Outcome(WebResult.Success, r.StatusCode, r.Body, r.FinalUrl, null);
         if (!WantsTexture) return outcome;
+        // A forged header could make the decoder allocate gigabytes or spin: refused up front.
+        if (PictureCheck.Problem(r.Body) is { } problem)
+            return outcome with { DecodeError = $"'{Url}' is not a sound PNG or JPEG picture ({problem})." };
         try
         {
             var img = ImageResult.FromMemory(r.Body, ColorComponents.RedGreenBlueAlpha);

@@ -17,16 +17,16 @@ internal sealed class DemoDisco
         "Aurora", "Konstantin", "Анастасия", "Νίκος", "Jo", "Léa", "Дмитрий", "Θεοδώρα", "Sam", "Mei", "Kwame", "Ingrid",
         "Mateo", "Yuki", "Amara", "Olek", "Priya", "Finn", "Zara", "Tomás", "Hana", "Rafael", "Noor", "Elias",
     ];
-    private static readonly string[] LastNames = ["", " Star", " Moreau", " Соколов", " Wolfram", " 🎧", " Bright", " Kai", ""];
+    private static readonly string[] LastNames = ["", " Star", " Moreau", " Соколов", " Wolfram", " Vega", " Bright", " Kai", ""];
     private static readonly string[] Lines =
     [
-        "hi!", "This track 🔥🔥", "who's the DJ tonight?", "Всем привет!", "Καλησπέρα σε όλους", "いい曲だね",
+        "hi!", "This track is fire", "who's the DJ tonight?", "Всем привет!", "Καλησπέρα σε όλους", "いい曲だね",
         "dance floor is packed", "one more song please, I just got here and my friends are still on their way", "lol",
-        "bass!!!", "¿alguien de Madrid?", "turn it up", "love this room", "brb", "🙌", "Schönen Abend euch allen",
+        "bass!!!", "¿alguien de Madrid?", "turn it up", "love this room", "brb", "wooo", "Schönen Abend euch allen",
     ];
     private static readonly string[] Shouts =
     [
-        "shout hands up everybody!", "Shout make some noise!", "SHOUT who's ready for the drop?", "shout ❤️ thank you all",
+        "shout hands up everybody!", "Shout make some noise!", "SHOUT who's ready for the drop?", "shout thank you all, love you",
     ];
     private static readonly string[] DJLines = ["next one is a classic", "request something in the chat", "shout"];
 
@@ -65,7 +65,7 @@ internal sealed class DemoDisco
             list.Add(new DiscoMember
             {
                 Uid = i == 0 ? options.SelfUid : 3001 + i,
-                Name = i == 2 ? "DJ Nova" : name,
+                Name = i == 2 ? "Nova" : name,
                 Role = role,
                 IsSelf = i == 0,
                 PictureUrl = DemoRoster.Url(baseUrl, catalog.HeadPictures[i % catalog.HeadPictures.Count]),

@@ -191,6 +191,22 @@ public class WebRequestTests
     }
 
     [Fact]
+    public void APictureWhoseHeaderClaimsAHugeSizeIsRefusedBeforeDecoding()
+    {
+        var (host, web, fake) = Fixture();
+        var png = PngEncoder.Encode(TestPictures.Gradient(3, 2));
+        // Width and height in the header forged to 100000 x 100000.
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(png.AsSpan(16, 4), 100_000);
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(png.AsSpan(20, 4), 100_000);
+        fake.Serve("https://content.test/huge.png", png);
+        var r = web.GetTexture("https://content.test/huge.png");
+        host.RunFrames(1);
+        Assert.True(r.Succeeded);
+        Assert.Null(r.Texture);
+        Assert.Contains("too large", r.TextureError);
+    }
+
+    [Fact]
     public void FailingCallbackIsLoggedAndOthersStillRun()
     {
         var (host, web, fake) = Fixture();

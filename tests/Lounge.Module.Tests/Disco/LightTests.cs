@@ -207,4 +207,17 @@ public sealed class LightTests
         var forward = spin.Transform.Forward;
         Assert.Equal(1f, forward.X, 1);
     }
+
+    [Theory]
+    [InlineData(true, 20f, 30, 110f)]
+    [InlineData(false, 20f, 30, 90f)]
+    [InlineData(true, -45f, 60, 0f)]
+    public void AnAutoGradientTurnsByItsSpeed(bool rotate, float speed, int frames, float angle)
+    {
+        var host = new HeadlessHost();
+        AutoGradient g = null!;
+        host.Load("ui", s => g = (AutoGradient)s.CreateObject("Banner").AddComponent(new AutoGradient { IsAutoRotate = rotate, RotateSpeed = speed }));
+        host.RunFrames(frames);
+        Assert.Equal(angle, ((g.Angle % 360f) + 360f) % 360f, 1);
+    }
 }

@@ -119,4 +119,17 @@ public sealed class PagingTests
         f.Send(((int)JustChating.HostMethod.UpdateUsers).ToString(), Page(1, 1, Members(8, 1)));
         Assert.Equal([8], f.Roles.Keys);
     }
+
+    [Theory]
+    [InlineData(100020, true, "100020")]
+    [InlineData(100034, true, "100034")]
+    [InlineData(100590, true, "100590")]
+    [InlineData(100035, false, "100030")]
+    [InlineData(0, false, "100030")]
+    public void SkinIdsAreLookedUpInTheTable(int id, bool known, string text)
+    {
+        Assert.Equal(known, GDefine.TryGetSkinId(id, out var skin));
+        Assert.Equal(text, skin);
+        Assert.Equal(27, GDefine.KnownSkinIds.Count);
+    }
 }

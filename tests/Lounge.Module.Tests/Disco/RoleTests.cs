@@ -56,6 +56,7 @@ public sealed class RoleTests
         Assert.False(role.IsDJ);
         Assert.Equal(UserRole.UserId, f.Figure(1).Role);
         Assert.Equal(0f, f.Figure(1).Transform.Position.Y);
+        Assert.NotEqual(RoleItemSample.DJNamePosition, f.Figure(1)._nameText!.Transform.LocalPosition);
     }
 
     [Theory]
@@ -224,5 +225,43 @@ public sealed class RoleTests
         Assert.Contains(figures, fig => fig.DanceSpeed == 0f);
         f.Host.RunFor(1.1);
         Assert.All(figures, fig => Assert.Equal(1f, fig.DanceSpeed));
+    }
+
+    [Fact]
+    public void FiguresWithTheSamePictureShareOneDownloadAndTheLastToLeaveDestroysIt()
+    {
+        using var f = new DiscoFixture();
+        const string url = "http://pics.test/same.png";
+        f.Web.Serve(url, Chatroom.MediaHost.Png(300, 200));
+        f.Complete(User(1, picture: url), User(2, picture: url), User(3, picture: url));
+        f.Host.RunFor(1.5);
+        Assert.Equal(1, f.Web.FetchCount(url));
+        var sprite = f.Figure(1).HeadImg!.Sprite!;
+        Assert.Same(sprite, f.Figure(3).HeadImg!.Sprite);
+        Assert.Equal((256, 256), (sprite.Texture.Width, sprite.Texture.Height));
+        f.Complete(User(1, picture: url));
+        f.Host.RunFrames(2);
+        Assert.False(sprite.Texture.IsDestroyed);
+        Assert.Equal(1, DiscoPictures.Of(f.Runtime).UsesOf(url));
+        f.Send("UpdateUsers", Page(77, 0));
+        f.Host.RunFrames(2);
+        Assert.True(sprite.Texture.IsDestroyed);
+        Assert.Equal(0, DiscoPictures.Of(f.Runtime).Count);
+    }
+
+    [Fact]
+    public void AFailedPictureLeavesTheFaceAndIsAskedForAgainLater()
+    {
+        using var f = new DiscoFixture();
+        const string url = "http://pics.test/broken.png";
+        f.Web.Serve(url, "not a picture"u8.ToArray());
+        f.Complete(User(1, picture: url));
+        var face = f.Figure(1).HeadImg!.Sprite;
+        f.Host.RunFor(1);
+        Assert.Same(face, f.Figure(1).HeadImg!.Sprite);
+        Assert.Equal(0, DiscoPictures.Of(f.Runtime).UsesOf(url));
+        f.Complete(User(2, picture: url));
+        f.Host.RunFor(1);
+        Assert.Equal(2, f.Web.FetchCount(url));
     }
 }

@@ -74,8 +74,13 @@ public static class DanceStage
         sprite.SortingOrder = -10;
         sprite.Color = new Color(0.55f, 0.55f, 0.6f);
         led.AddComponent(new UV_Offset { Speed = new Vector2(0.06f, 0f) });
-        var frame = Glow(scene, "LedFrame", new Vector3(0f, 8f, -6.2f), null, scale: new Vector3(20.6f, 8.6f, 0.05f));
-        frame.SceneObject.AddComponent(new JiGuangAnimation { samplesNum = 2, scaleFactor = 0.8f, alphaRange = [0.05f, 0.35f], _isRandomColor = true });
+        // A glowing rim round the wall, pulsing with the beat and the voices.
+        foreach (var (at, size) in new[] { (new Vector3(0f, 12.15f, -6.2f), new Vector3(20.4f, 0.2f, 0.05f)), (new Vector3(0f, 3.85f, -6.2f), new Vector3(20.4f, 0.2f, 0.05f)),
+                     (new Vector3(-10.1f, 8f, -6.2f), new Vector3(0.2f, 8.5f, 0.05f)), (new Vector3(10.1f, 8f, -6.2f), new Vector3(0.2f, 8.5f, 0.05f)) })
+        {
+            var rim = Glow(scene, "LedRim", at, null, scale: size);
+            rim.SceneObject.AddComponent(new JiGuangAnimation { samplesNum = 2, scaleFactor = 1.6f, alphaRange = [0.2f, 1f], _isRandomColor = true });
+        }
     }
 
     private static void Stage(Scene scene)
@@ -132,23 +137,23 @@ public static class DanceStage
             laser.SceneObject.AddComponent(new Rotate { RotateAsix = Vector3.UnitY, RotateSpeed = i % 2 == 0 ? 35f : -28f });
         }
         var can = StageMeshes.Can();
-        var cone = StageMeshes.Downlight(10.5f, 2.3f);
+        var cone = StageMeshes.Downlight(10.5f, 1.9f);
         foreach (var x in new[] { -6f, -2f, 2f, 6f })
         {
             Mesh(scene, "Can", new Vector3(x, y - 0.3f, z + 2.2f), can, Color.White);
             var light = Glow(scene, "Downlight", new Vector3(x, y - 0.8f, z + 2.2f), cone);
             light.SceneObject.AddComponent(new TongDengAnimation { alphaRange = [0.08f, 0.34f], _isRandomColor = true, _randomOffsetTime = 3f });
         }
-        var ball = Mesh(scene, "DiscoBall", new Vector3(0f, y - 1.6f, z + 3f), StageMeshes.DiscoBall(rt.Random), Color.White, scale: new Vector3(0.8f));
+        var ball = Mesh(scene, "DiscoBall", new Vector3(0f, y - 0.75f, z + 4.5f), StageMeshes.DiscoBall(rt.Random), Color.White, scale: new Vector3(0.8f));
         ball.Material.Emission = new Color(0.25f, 0.22f, 0.3f);
         ball.SceneObject.AddComponent(new Rotate { RotateAsix = Vector3.UnitY, RotateSpeed = 40f });
-        Mesh(scene, "BallCord", new Vector3(0f, y - 0.8f, z + 3f), null, new Color(0.2f, 0.2f, 0.2f), PrimitiveShape.Cylinder, new Vector3(0.04f, 1.4f, 0.04f));
-        var glints = Spray(scene, "BallGlints", new Vector3(0f, y - 1.6f, z + 3f));
+        Mesh(scene, "BallCord", new Vector3(0f, y - 0.15f, z + 4.5f), null, new Color(0.2f, 0.2f, 0.2f), PrimitiveShape.Cylinder, new Vector3(0.04f, 0.5f, 0.04f));
+        var glints = Spray(scene, "BallGlints", new Vector3(0f, y - 0.75f, z + 4.5f));
         glints.Direction = -Vector3.UnitY;
         glints.Spread = 180f;
         glints.StartSpeed = 4f;
         glints.StartLifetime = 2.5f;
-        glints.EmissionRate = 30f;
+        glints.EmissionRate = 14f;
         glints.StartSize = 0.18f;
         glints.Gravity = Vector3.Zero;
     }
@@ -175,11 +180,11 @@ public static class DanceStage
         ps.StartSpeed = 7f;
         ps.SpeedJitter = 2f;
         ps.StartLifetime = 1.4f;
-        ps.EmissionRate = 45f;
-        ps.StartSize = 0.3f;
+        ps.EmissionRate = 24f;
+        ps.StartSize = 0.38f;
         ps.EndSizeFactor = 0.2f;
         ps.Gravity = new Vector3(0f, -5f, 0f);
-        ps.MaxParticles = 160;
+        ps.MaxParticles = 48;
         ps.StartColor = new Color(1f, 0.6f, 0.9f, 0.8f);
         return ps;
     }

@@ -44,6 +44,8 @@ public sealed class FigureMeshes
     private readonly AnimationClip[] _dances = new AnimationClip[Styles];
     private readonly AnimationClip[] _armDances = new AnimationClip[Styles * 2];
 
+    internal FigureMeshes() { }
+
     public static FigureMeshes Of(Runtime runtime) => runtime.GetOrCreate(_ => new FigureMeshes());
 
     public Mesh Body(int style, int variant) => _bodies[style, variant] ??= MakeBody(style, variant);
@@ -63,40 +65,40 @@ public sealed class FigureMeshes
             case 0: // trousers, shirt, short hair
                 foreach (var x in new[] { -0.2f, 0.2f })
                 {
-                    m.Box(new Vector3(x, 0.09f, -0.06f), new Vector3(0.3f, 0.18f, 0.46f), white);
-                    m.Frustum(new Vector3(x, 0.15f, 0f), 1.35f, 0.15f, 0.2f, 6, trousers);
+                    m.Box(new Vector3(x, 0.09f, -0.06f), new Vector3(0.3f, 0.18f, 0.46f), white, bottom: false);
+                    m.Frustum(new Vector3(x, 0.15f, 0f), 1.35f, 0.15f, 0.2f, 5, trousers, open: true);
                 }
-                m.Frustum(new Vector3(0f, 1.42f, 0f), 0.14f, 0.42f, 0.42f, 8, new Color(0.2f, 0.15f, 0.1f), squashZ: 0.65f);
-                m.Frustum(new Vector3(0f, 1.5f, 0f), 1.1f, 0.4f, 0.55f, 8, shirt, Color.Lerp(shirt, Color.White, 0.15f), squashZ: 0.6f);
-                m.Frustum(new Vector3(0f, 2.55f, 0f), 0.15f, 0.14f, 0.14f, 6, skin);
-                m.Sphere(new Vector3(0f, 2.98f, 0f), new Vector3(0.4f, 0.43f, 0.4f), 5, 8, skin);
-                m.Sphere(new Vector3(0f, 3.05f, 0.04f), new Vector3(0.44f, 0.4f, 0.44f), 5, 8, hair, cutBelow: 0.05f);
+                m.Frustum(new Vector3(0f, 1.42f, 0f), 0.14f, 0.42f, 0.42f, 6, new Color(0.2f, 0.15f, 0.1f), squashZ: 0.65f, open: true);
+                m.Frustum(new Vector3(0f, 1.5f, 0f), 1.1f, 0.4f, 0.55f, 6, shirt, Color.Lerp(shirt, Color.White, 0.15f), squashZ: 0.6f);
+                m.Frustum(new Vector3(0f, 2.55f, 0f), 0.15f, 0.14f, 0.14f, 4, skin, open: true);
+                m.Sphere(new Vector3(0f, 2.98f, 0f), new Vector3(0.4f, 0.43f, 0.4f), 4, 7, skin);
+                m.Sphere(new Vector3(0f, 3.05f, 0.04f), new Vector3(0.44f, 0.4f, 0.44f), 4, 7, hair, cutBelow: 0.05f);
                 break;
             case 1: // skirt and long hair
                 foreach (var x in new[] { -0.16f, 0.16f })
                 {
-                    m.Box(new Vector3(x, 0.08f, -0.05f), new Vector3(0.24f, 0.16f, 0.4f), shirt);
-                    m.Frustum(new Vector3(x, 0.14f, 0f), 1.05f, 0.1f, 0.14f, 6, skin);
+                    m.Box(new Vector3(x, 0.08f, -0.05f), new Vector3(0.24f, 0.16f, 0.4f), shirt, bottom: false);
+                    m.Frustum(new Vector3(x, 0.14f, 0f), 1.05f, 0.1f, 0.14f, 4, skin, open: true);
                 }
-                m.Frustum(new Vector3(0f, 1.05f, 0f), 0.65f, 0.68f, 0.36f, 10, trousers, Color.Lerp(trousers, shirt, 0.3f));
-                m.Frustum(new Vector3(0f, 1.65f, 0f), 0.9f, 0.34f, 0.46f, 8, shirt, Color.Lerp(shirt, Color.White, 0.2f), squashZ: 0.6f);
-                m.Frustum(new Vector3(0f, 2.5f, 0f), 0.14f, 0.12f, 0.12f, 6, skin);
-                m.Sphere(new Vector3(0f, 2.92f, 0f), new Vector3(0.38f, 0.42f, 0.38f), 5, 8, skin);
-                m.Sphere(new Vector3(0f, 3.0f, 0.05f), new Vector3(0.43f, 0.4f, 0.43f), 5, 8, hair, cutBelow: 0.0f);
+                m.Frustum(new Vector3(0f, 1.05f, 0f), 0.65f, 0.68f, 0.36f, 8, trousers, Color.Lerp(trousers, shirt, 0.3f));
+                m.Frustum(new Vector3(0f, 1.65f, 0f), 0.9f, 0.34f, 0.46f, 6, shirt, Color.Lerp(shirt, Color.White, 0.2f), squashZ: 0.6f);
+                m.Frustum(new Vector3(0f, 2.5f, 0f), 0.14f, 0.12f, 0.12f, 4, skin, open: true);
+                m.Sphere(new Vector3(0f, 2.92f, 0f), new Vector3(0.38f, 0.42f, 0.38f), 4, 7, skin);
+                m.Sphere(new Vector3(0f, 3.0f, 0.05f), new Vector3(0.43f, 0.4f, 0.43f), 4, 7, hair, cutBelow: 0.0f);
                 m.Box(new Vector3(0f, 2.55f, 0.28f), new Vector3(0.78f, 0.95f, 0.2f), hair);
                 break;
             default: // short and round: hoodie, sneakers and headphones
                 foreach (var x in new[] { -0.24f, 0.24f })
                 {
-                    m.Box(new Vector3(x, 0.11f, -0.07f), new Vector3(0.36f, 0.22f, 0.55f), Color.Lerp(shirt, Color.White, 0.5f));
-                    m.Frustum(new Vector3(x, 0.2f, 0f), 0.85f, 0.2f, 0.24f, 6, trousers);
+                    m.Box(new Vector3(x, 0.11f, -0.07f), new Vector3(0.36f, 0.22f, 0.55f), Color.Lerp(shirt, Color.White, 0.5f), bottom: false);
+                    m.Frustum(new Vector3(x, 0.2f, 0f), 0.85f, 0.2f, 0.24f, 5, trousers, open: true);
                 }
-                m.Frustum(new Vector3(0f, 1.0f, 0f), 1.25f, 0.6f, 0.5f, 8, shirt, Color.Lerp(shirt, Color.Black, 0.15f), squashZ: 0.7f);
-                m.Sphere(new Vector3(0f, 2.62f, 0f), new Vector3(0.5f, 0.5f, 0.5f), 6, 10, skin);
-                m.Sphere(new Vector3(0f, 2.72f, 0.05f), new Vector3(0.54f, 0.46f, 0.54f), 6, 10, hair, cutBelow: 0.15f);
+                m.Frustum(new Vector3(0f, 1.0f, 0f), 1.25f, 0.6f, 0.5f, 7, shirt, Color.Lerp(shirt, Color.Black, 0.15f), squashZ: 0.7f);
+                m.Sphere(new Vector3(0f, 2.62f, 0f), new Vector3(0.5f, 0.5f, 0.5f), 5, 8, skin);
+                m.Sphere(new Vector3(0f, 2.72f, 0.05f), new Vector3(0.54f, 0.46f, 0.54f), 5, 8, hair, cutBelow: 0.15f);
                 var band = new Color(0.12f, 0.12f, 0.14f);
                 foreach (var x in new[] { -0.55f, 0.55f })
-                    m.Frustum(new Vector3(x * 0.9f, 2.6f, 0f), 0.16f, 0.2f, 0.2f, 8, band, rotation: Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f));
+                    m.Frustum(new Vector3(x * 0.9f, 2.6f, 0f), 0.16f, 0.2f, 0.2f, 6, band, rotation: Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f));
                 m.Box(new Vector3(0f, 3.14f, 0f), new Vector3(1.0f, 0.08f, 0.12f), band);
                 break;
         }
@@ -110,9 +112,9 @@ public sealed class FigureMeshes
         var length = style == 2 ? 0.85f : 1.05f;
         var thick = style == 2 ? 0.17f : 0.12f;
         var down = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
-        m.Frustum(Vector3.Zero, length * 0.5f, thick * 1.2f, thick, 6, sleeve, rotation: down);
-        m.Frustum(new Vector3(0f, -length * 0.5f, 0f), length * 0.45f, thick, thick * 0.85f, 6, style == 2 ? sleeve : skin, rotation: down);
-        m.Sphere(new Vector3(0f, -length * 0.97f, 0f), new Vector3(thick * 1.25f), 3, 6, skin);
+        m.Frustum(Vector3.Zero, length * 0.5f, thick * 1.2f, thick, 4, sleeve, rotation: down, open: true);
+        m.Frustum(new Vector3(0f, -length * 0.5f, 0f), length * 0.45f, thick, thick * 0.85f, 4, style == 2 ? sleeve : skin, rotation: down, open: true);
+        m.Sphere(new Vector3(0f, -length * 0.97f, 0f), new Vector3(thick * 1.25f), 3, 5, skin);
         return m.Build($"Arm{style}.{v}");
     }
 }

@@ -93,6 +93,8 @@ public sealed class ParticlesRandomColor : Component
 
     private System.Collections.IEnumerator Run()
     {
+        // One wait object for every pause: a steady room allocates nothing.
+        var pause = Wait.Seconds(wait);
         while (isRunning)
         {
             if (ps != null && GetComponent<ParticleSystem>() != null)
@@ -100,7 +102,7 @@ public sealed class ParticlesRandomColor : Component
                 var r = Runtime.Random;
                 ps.StartColor = new Color(r.Next(0, 255) / 255f, r.Next(0, 255) / 255f, r.Next(0, 255) / 255f, alpha / 255f);
             }
-            yield return Wait.Seconds(wait);
+            yield return pause;
         }
     }
 }

@@ -3,14 +3,15 @@ using Lounge.Engine;
 
 namespace Disco;
 
-// Head picture and frame: fetched one role after another (by creation index), scaled to 256 × 256
-// and owned by the figure, which destroys them with itself.
+// Head picture and frame: fetched one role after another (by creation index) and shared by URL
+// with every other figure showing the same picture (see DiscoPictures).
 public sealed partial class RoleItemSample
 {
-    public const int PictureSize = 256;
+    public const int PictureSize = DiscoPictures.PictureSize;
 
     private Routine? _headRoutine, _frameRoutine;
-    private Texture? _headTexture, _frameTexture;
+    private string? _headUrl, _frameUrl;
+    private int _headAsk, _frameAsk;
 
     /// <summary>Seconds a role with creation index <paramref name="index"/> waits before its head picture (frame: /3).</summary>
     public static float HeadDelay(int index) => index / 5f;
@@ -37,34 +38,36 @@ public sealed partial class RoleItemSample
     private IEnumerator Fetch(string url, float delay, bool head)
     {
         if (delay > 0f) yield return Wait.Seconds(delay);
-        var request = WebService.Of(Runtime).GetTexture(url);
-        while (!request.IsDone) yield return null;
-        if (!request.Succeeded || request.Texture is not { } downloaded)
-        {
-            Log.Debug($"RoleItemSample {uid}: picture {url} failed: {request.Error ?? request.TextureError}");
-            yield break;
-        }
-        if (head) Log.Debug("request DownloadImage request Success " + url);
-        var scaled = downloaded.Width == PictureSize && downloaded.Height == PictureSize
-            ? downloaded
-            : downloaded.ResizedBilinear(PictureSize, PictureSize);
-        if (!ReferenceEquals(scaled, downloaded)) downloaded.Destroy();
-        var sprite = new Sprite(scaled, pixelsPerUnit: PictureSize, name: url);
-        if (head) Show(ref _headTexture, HeadImg, scaled, sprite);
-        else Show(ref _frameTexture, HeadFrameImg, scaled, sprite);
+        var ask = head ? ++_headAsk : ++_frameAsk;
+        DiscoPictures.Of(Runtime).Take(url, sprite => Arrived(url, head, ask, sprite));
     }
 
-    private static void Show(ref Texture? held, SpriteRenderer? renderer, Texture texture, Sprite sprite)
+    private void Arrived(string url, bool head, int ask, Sprite? sprite)
     {
-        held?.Destroy();
-        held = texture;
+        if (sprite == null) return; // a failed download leaves the previous picture
+        var pictures = DiscoPictures.Of(Runtime);
+        // A late answer (a newer request, or the figure already gone) gives its use straight back.
+        if (IsDestroying || SceneObject is not { IsAlive: true } || ask != (head ? _headAsk : _frameAsk))
+        {
+            pictures.Release(url);
+            return;
+        }
+        if (head) Log.Debug("request DownloadImage request Success " + url);
+        var previous = head ? _headUrl : _frameUrl;
+        if (head) _headUrl = url;
+        else _frameUrl = url;
+        var renderer = head ? HeadImg : HeadFrameImg;
         if (renderer != null) renderer.Sprite = sprite;
+        if (previous != null) pictures.Release(previous);
     }
 
     private void ReleasePictures()
     {
-        _headTexture?.Destroy();
-        _frameTexture?.Destroy();
-        _headTexture = _frameTexture = null;
+        _headAsk++;
+        _frameAsk++;
+        var pictures = DiscoPictures.Of(Runtime);
+        if (_headUrl != null) pictures.Release(_headUrl);
+        if (_frameUrl != null) pictures.Release(_frameUrl);
+        _headUrl = _frameUrl = null;
     }
 }

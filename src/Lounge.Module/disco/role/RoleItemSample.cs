@@ -58,8 +58,11 @@ public sealed partial class RoleItemSample : Component, IRole, ITalkPos
     public PTalk? TalkHolder => _pTalk;
     public float MoveSpeed => _moveSpeed;
 
+    private Vector3 _namePosition;
+
     protected override void OnCreate()
     {
+        if (_nameText != null) _namePosition = _nameText.Transform.LocalPosition;
         if (_animator == null) return;
         SetDanceSpeed(0f);
         // Figures start dancing at different moments, so the floor is not in step.
@@ -102,12 +105,15 @@ public sealed partial class RoleItemSample : Component, IRole, ITalkPos
     public void SetRole(int role)
     {
         if (role == _role) return;
+        var wasDJ = _role == UserRole.DJId;
         _role = role;
         if (role == UserRole.DJId)
         {
             if (_nameText != null) _nameText.Transform.LocalPosition = DJNamePosition;
             return;
         }
+        // A former DJ's name goes back above its head, not left in front of the booth.
+        if (wasDJ && _nameText != null) _nameText.Transform.LocalPosition = _namePosition;
         _pTalk?.SetActive(false);
         if (role != UserRole.UserId) return;
         VoiceObj?.SetActive(false);
@@ -229,6 +235,7 @@ public sealed partial class RoleItemSample : Component, IRole, ITalkPos
 
     protected override void OnDestroy()
     {
+        Log.Debug($"RoleItemSample {uid}: gone.");
         StopAllRoutines();
         _pTalk?.Destory();
         _pTalk = null;
