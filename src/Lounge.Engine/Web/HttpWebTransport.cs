@@ -73,6 +73,5 @@ public sealed class HttpWebTransport : IWebTransport, IDisposable
         return body.ToArray();
     }
 
-    private static WebTransportException TooLarge(Uri url, long max) =>
-        new(WebResult.ConnectionError, $"'{url}' sends more than the {max} bytes a body may have.");
+    private static WebTransportException TooLarge(Uri url, long max) => WebTransportException.TooLarge(url, max);
 }
