@@ -1,3 +1,4 @@
+using Common;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using JustChating;
@@ -55,7 +56,7 @@ public class RoomInputBenchmarks
         rt.Device.ScreenHeight = 960;
         var input = new QueuedInput();
         rt.Input.Source = input;
-        ModuleScenes.Register(rt);
+        LoungeModule.Register(rt);
         rt.Scenes.LoadNow("Main");
         rt.Step(1 / 30.0);
         return (rt, input);

@@ -12,6 +12,12 @@ public sealed class FrameClock
     /// <summary>A frame longer than this (after a stall) counts as this long, so simulation never leaps.</summary>
     public float MaximumDeltaTime { get; set; } = 1f / 3f;
 
+    /// <summary>
+    /// Physics steps one frame runs at most. Time beyond them carries into later frames, up to this
+    /// many steps' worth; only a backlog past that is dropped.
+    /// </summary>
+    public int MaximumPhysicsSteps { get; set; } = 20;
+
     /// <summary>Frames per second the desktop loop paces itself to.</summary>
     public int TargetFrameRate { get; set; } = 30;
 

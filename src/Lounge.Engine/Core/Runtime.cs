@@ -85,15 +85,18 @@ public sealed class Runtime
 
         _physicsAccumulator += Clock.DeltaTime;
         var fixedDt = Clock.FixedDeltaTime;
+        var maxSteps = Math.Max(Clock.MaximumPhysicsSteps, 1);
         var steps = 0;
-        while (_physicsAccumulator >= fixedDt - 1e-7 && steps < 20)
+        while (_physicsAccumulator >= fixedDt - 1e-7 && steps < maxSteps)
         {
             Lifecycle.RunPhysicsSteps();
             Physics2D.Step(fixedDt);
             _physicsAccumulator -= fixedDt;
             steps++;
         }
-        if (steps == 20) _physicsAccumulator = 0;
+        // What this frame could not run is caught up later, but at most one frame's worth of steps:
+        // a world that stays behind would otherwise fall further behind every frame.
+        _physicsAccumulator = Math.Min(_physicsAccumulator, maxSteps * (double)fixedDt);
         PhysicsStepsThisFrame = steps;
 
         Lifecycle.RunStarts();

@@ -11,8 +11,7 @@ namespace Lounge.Host;
 /// </summary>
 internal sealed class DemoRoom
 {
-    public const int Seats = 10;
-    public const float RoomMinX = -10.88f, RoomMaxX = 24.64f, RoomMinY = -15.36f, RoomMaxY = 15.36f;
+    public const int Seats = RoomGeometry.SeatCount;
     private const int EmojiSeconds = 2;
 
     private readonly DemoRoomOptions _options;
@@ -45,7 +44,11 @@ internal sealed class DemoRoom
     public DemoMember Self => _members[0];
 
     /// <summary>Seat n of the room's seat column: x -9, from y 9 for seat 1 down, 2 apart.</summary>
-    public static Vector2 SeatPosition(int seat) => new(-9f, 9f - 2f * (seat - 1));
+    public static Vector2 SeatPosition(int seat)
+    {
+        var p = RoomGeometry.Seat(seat - 1);
+        return new Vector2(p.X, p.Y);
+    }
 
     /// <summary>The room has come up: it gets everyone at once, and the room lives from now on.</summary>
     public void Start()

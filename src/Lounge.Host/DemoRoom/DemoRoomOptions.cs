@@ -1,3 +1,4 @@
+using JustChating;
 using System.Numerics;
 using Lounge.Engine;
 
@@ -69,8 +70,8 @@ public sealed class DemoRoomOptions
         Check(SelfSeat is >= 1 and <= DemoRoom.Seats, nameof(SelfSeat), SelfSeat);
         Check(OtherMembers is >= 0 and <= DemoRoom.Seats - 1, nameof(OtherMembers), OtherMembers);
         if (PetsPerMember is { } pets) Check(pets is >= 0 and <= MaxPetsPerMember, nameof(PetsPerMember), pets);
-        Check(Area.Width > 0 && Area.Height > 0 && Area.XMin >= DemoRoom.RoomMinX && Area.XMax <= DemoRoom.RoomMaxX
-              && Area.YMin >= DemoRoom.RoomMinY && Area.YMax <= DemoRoom.RoomMaxY, nameof(Area), Area);
+        Check(Area.Width > 0 && Area.Height > 0 && Area.XMin >= RoomGeometry.MinX && Area.XMax <= RoomGeometry.MaxX
+              && Area.YMin >= RoomGeometry.MinY && Area.YMax <= RoomGeometry.MaxY, nameof(Area), Area);
         if (SelfStart is { } start) Check(InRoom(start), nameof(SelfStart), start);
         foreach (var (name, value) in new[]
                  {
@@ -88,7 +89,7 @@ public sealed class DemoRoomOptions
     }
 
     internal static bool InRoom(Vector2 p) =>
-        p.X >= DemoRoom.RoomMinX && p.X <= DemoRoom.RoomMaxX && p.Y >= DemoRoom.RoomMinY && p.Y <= DemoRoom.RoomMaxY;
+        RoomGeometry.Contains(p);
 
     private static void Check(bool ok, string name, object value)
     {

@@ -1,15 +1,14 @@
+using Common;
 using Lounge.Engine;
 
 namespace Lounge.Host;
 
-/// <summary>Every scene the product can show, registered on a runtime.</summary>
+/// <summary>Every scene the product can show: the module's own, and the engine showcases beside them.</summary>
 public static class SceneCatalog
 {
     public static void RegisterAll(Runtime runtime)
     {
-        // Pictures the app ships with (default head picture, level badges, sprite material).
-        if (!Lounge.Content.BuiltInResources.IsRegistered(runtime)) Lounge.Content.BuiltInResources.Register(runtime);
+        LoungeModule.Register(runtime);
         EngineScenes.Register(runtime);
-        ModuleScenes.Register(runtime);
     }
 }

@@ -1,3 +1,4 @@
+using Lounge.Content;
 using System.Numerics;
 using Lounge.Engine;
 using Lounge.Engine.UI;
@@ -61,7 +62,7 @@ public static class UiShowcaseScene
         lane.Color = new Color(1, 1, 1, 0.08f);
         Top(lane.RectTransform, 210, 110);
         var ball = Child(lane.SceneObject, "Ball").AddComponent<Image>();
-        ball.Sprite = Sprite.Create(Art.Circle(64, Color.White));
+        ball.Sprite = Sprite.Create(ShowcaseArt.Circle(64, Color.White));
         ball.Color = new Color(1f, 0.55f, 0.3f);
         ball.RectTransform.SizeDelta = new Vector2(90, 90);
         return ball;
@@ -80,7 +81,7 @@ public static class UiShowcaseScene
 
         var dial = Child(parent, "Dial").AddComponent<Image>();
         dial.RectTransform.Place(new Vector2(1, 1), new Vector2(-70, -340), new Vector2(150, 150));
-        dial.Sprite = Sprite.Create(Art.Circle(128, Color.White));
+        dial.Sprite = Sprite.Create(ShowcaseArt.Circle(128, Color.White));
         dial.Color = new Color(1, 1, 1, 0.12f);
         var timer = Child(dial.SceneObject, "Timer").AddComponent<Image>();
         timer.RectTransform.Stretch();
@@ -98,7 +99,7 @@ public static class UiShowcaseScene
     private static (Image bubble, Text text) Bubble(SceneObject parent)
     {
         var bubble = Child(parent, "Bubble").AddComponent<Image>();
-        bubble.Sprite = new Sprite(Art.RoundedRect(72, 72, 28, Color.White)) { Border = new Vector4(30, 30, 30, 30) };
+        bubble.Sprite = new Sprite(ShowcaseArt.RoundedRect(72, 72, 28, Color.White)) { Border = new Vector4(30, 30, 30, 30) };
         bubble.Type = ImageType.Sliced;
         bubble.Color = new Color(0.95f, 0.95f, 1f);
         bubble.RectTransform.Place(new Vector2(0, 1), new Vector2(60, -520), new Vector2(300, 100));
@@ -142,7 +143,7 @@ public static class UiShowcaseScene
         grid.CreateCell = cell =>
         {
             var img = cell.Object.AddComponent<Image>();
-            img.Sprite = new Sprite(Art.RoundedRect(48, 48, 14, Color.White)) { Border = new Vector4(16, 16, 16, 16) };
+            img.Sprite = new Sprite(ShowcaseArt.RoundedRect(48, 48, 14, Color.White)) { Border = new Vector4(16, 16, 16, 16) };
             img.Type = ImageType.Sliced;
             var label = Label(cell.Object, "N", "", 48, TextAnchor.MiddleCenter);
             label.RectTransform.Stretch();
@@ -180,7 +181,7 @@ public static class UiShowcaseScene
     private static void AddButton(SceneObject parent, Driver driver, string text, Action onClick)
     {
         var img = Child(parent, text).AddComponent<Image>();
-        img.Sprite = new Sprite(Art.RoundedRect(64, 64, 24, Color.White)) { Border = new Vector4(26, 26, 26, 26) };
+        img.Sprite = new Sprite(ShowcaseArt.RoundedRect(64, 64, 24, Color.White)) { Border = new Vector4(26, 26, 26, 26) };
         img.Type = ImageType.Sliced;
         img.Color = new Color(0.98f, 0.45f, 0.55f);
         var button = img.SceneObject.AddComponent<Button>();
@@ -268,42 +269,6 @@ public static class UiShowcaseScene
             Timer!.FillAmount = t / 4f % 1f;
             Percent!.Content = $"{(int)(Timer.FillAmount * 100)}%";
             Panel!.Alpha = MathUtil.MoveTowards(new Vector2(Panel.Alpha, 0), new Vector2(_panelTarget, 0), Clock.DeltaTime / 0.5f).X;
-        }
-    }
-
-    /// <summary>Small pictures drawn in code (anti-aliased edges by coverage).</summary>
-    private static class Art
-    {
-        public static Texture Circle(int size, Color color)
-        {
-            var r = size / 2f;
-            return Shape(size, size, color, (x, y) => r - MathF.Sqrt((x - r) * (x - r) + (y - r) * (y - r)));
-        }
-
-        public static Texture RoundedRect(int w, int h, float radius, Color color) =>
-            Shape(w, h, color, (x, y) =>
-            {
-                var dx = MathF.Max(MathF.Max(radius - x, x - (w - radius)), 0);
-                var dy = MathF.Max(MathF.Max(radius - y, y - (h - radius)), 0);
-                return radius - MathF.Sqrt(dx * dx + dy * dy);
-            });
-
-        /// <summary>Alpha from a signed distance to the edge (positive inside).</summary>
-        private static Texture Shape(int w, int h, Color color, Func<float, float, float> inside)
-        {
-            var t = new Texture(w, h, null, "art");
-            var (r, g, b, a) = color.ToBytes();
-            for (var y = 0; y < h; y++)
-            for (var x = 0; x < w; x++)
-            {
-                var cover = Math.Clamp(inside(x + 0.5f, y + 0.5f) + 0.5f, 0f, 1f);
-                var i = (y * w + x) * 4;
-                t.Pixels[i] = r;
-                t.Pixels[i + 1] = g;
-                t.Pixels[i + 2] = b;
-                t.Pixels[i + 3] = (byte)(a * cover);
-            }
-            return t;
         }
     }
 }

@@ -15,9 +15,7 @@ public sealed class GameHubMessageMgr(Runtime runtime) : Common.IMessage
             runtime.Log.Debug("---- Not Hub command  ----");
             return;
         }
-        var routes = HostRoutes.Of(runtime);
-        if (routes.HubEntry == null) routes.Dropped("the game hub", "a hub command");
-        else routes.HubEntry(json!);
+        SceneParts.Of(runtime).Need<IHubEntry>("a hub command")?.OnNativeMessage(json!);
     }
 
     /// <summary>A cheap test on the raw text, no parsing: both quoted words must occur.</summary>

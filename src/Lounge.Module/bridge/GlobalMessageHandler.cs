@@ -25,6 +25,11 @@ public sealed class GlobalMessageHandler : SingleMono<GlobalMessageHandler>
     private IMessage? _msgHandler;
     private readonly Queue<string?> _msgQue = new();
     private NativeAPI? _nativeApi;
+    private bool _switching;
+    private bool _overflowLogged;
+
+    /// <summary>At most this many host messages wait in the queue.</summary>
+    public int MaxQueued = 10_000;
 
     public IMessage? MessageHandler => _msgHandler;
     public int QueuedCount => _msgQue.Count;
@@ -39,7 +44,17 @@ public sealed class GlobalMessageHandler : SingleMono<GlobalMessageHandler>
     }
 
     /// <summary>Host call: queue one message for the scene's handler.</summary>
-    public void HandleMsg(string? message) => _msgQue.Enqueue(message);
+    public void HandleMsg(string? message)
+    {
+        // Bounded: a scene whose handler never comes up must not collect the host's messages forever.
+        if (_msgQue.Count >= MaxQueued)
+        {
+            if (!_overflowLogged) Log.Warning($"{sceneName}: {MaxQueued} host messages wait for a handler; later ones are dropped.");
+            _overflowLogged = true;
+            return;
+        }
+        _msgQue.Enqueue(message);
+    }
 
     /// <summary>Host call: switch to one of the four scenes (exact names); anything else is ignored.</summary>
     public void SwitchScene(string? name)
@@ -50,6 +65,7 @@ public sealed class GlobalMessageHandler : SingleMono<GlobalMessageHandler>
             return;
         }
         if (_camera is { IsDestroyed: false }) _camera.BackgroundColor = BackgroundFor(name!);
+        _switching = true;
         if (_msgHandler != null)
         {
             try { _msgHandler.Dispose(); }
@@ -92,6 +108,7 @@ public sealed class GlobalMessageHandler : SingleMono<GlobalMessageHandler>
 
     protected override void OnUpdate()
     {
+        TryBind();
         if (_msgHandler == null || _msgQue.Count == 0) return;
         var message = _msgQue.Dequeue();
         try { _msgHandler.HandleMsg(message); }
@@ -100,31 +117,20 @@ public sealed class GlobalMessageHandler : SingleMono<GlobalMessageHandler>
 
     private void OnLoadedScene()
     {
-        if (sceneName == null) return;
-        switch (sceneName)
-        {
-            case SceneSwitch:
-                break;
-            case SceneMain:
-                _msgHandler = Runtime.FindComponent<JustChating.NativeChannel>(includeInactive: true);
-                if (_msgHandler == null) Log.Warning("Main has no NativeChannel: host messages stay queued.");
-                break;
-            case SceneDance:
-                _msgHandler = MakeDiscoHandler();
-                break;
-            case SceneGameHub:
-                _msgHandler = new ChatGames.GameHubMessageMgr(Runtime);
-                break;
-            default:
-                return;
-        }
+        if (sceneName == null || !IsSceneName(sceneName)) return;
+        _msgHandler = null;
+        TryBind();
         Api.LoadedSceneName(sceneName);
     }
 
-    private IMessage MakeDiscoHandler()
+    /// <summary>
+    /// Binds the scene's handler: the part the scene added as its message handler. One made after
+    /// the intake is bound in the first frame it is there; nothing is bound once a switch began.
+    /// </summary>
+    private void TryBind()
     {
-        var routes = HostRoutes.Of(Runtime);
-        return routes.CreateDiscoHandler?.Invoke() ?? new UnboundHandler(routes, "the disco room");
+        if (_msgHandler != null || _switching || sceneName is null or SceneSwitch) return;
+        _msgHandler = SceneParts.Of(Runtime).Get<IMessage>();
     }
 
     private IEnumerator DelaySwitchScene(string name)

@@ -26,7 +26,7 @@ public sealed class NativeAPI
     {
         if (!float.IsFinite(x) || !float.IsFinite(y))
         {
-            _log.Error($"updateHostPosition: dropped a position that is not finite ({x}, {y}).");
+            _log.Warning($"updateHostPosition: dropped a position that is not finite ({x}, {y}).");
             return;
         }
         Call("updateHostPosition", x, y);

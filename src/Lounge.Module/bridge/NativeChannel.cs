@@ -10,16 +10,11 @@ namespace JustChating;
 /// </summary>
 public sealed partial class NativeChannel : SingletonMono<NativeChannel>, Common.IMessage
 {
-    private IMessage? _handle;
     private NativeAPI? _nativeApi;
 
-    private HostRoutes Routes => HostRoutes.Of(Runtime);
+    private SceneParts Parts => SceneParts.Of(Runtime);
 
-    /// <summary>
-    /// The room handler, taken from the routes the first time it is needed, then kept. (Taking it
-    /// at creation would make a player manager in scenes that only use the channel to report.)
-    /// </summary>
-    private IMessage? Handle => _handle ??= Routes.RoomHandler?.Invoke();
+    protected override void OnCreate() => Parts.Add<Common.IMessage>(this, SceneObject);
 
     public void HandleMsg(string? content) => sendHostMessageChannel(content);
 
@@ -37,8 +32,7 @@ public sealed partial class NativeChannel : SingletonMono<NativeChannel>, Common
         if (string.IsNullOrEmpty(msg!.method))
         {
             Log.Debug("GameHubMessage: " + msg);
-            if (Routes.HubEntry == null) Routes.Dropped("the game hub", "a hub command");
-            else Routes.HubEntry(content);
+            Parts.Need<IHubEntry>("a hub command")?.OnNativeMessage(content);
             return;
         }
         if (!HostMethods.TryParse(msg.method, out var method)) return;
@@ -83,22 +77,16 @@ public sealed partial class NativeChannel : SingletonMono<NativeChannel>, Common
 
     private void Room(HostMethod method, Action<IMessage> call)
     {
-        var h = Handle;
-        if (h == null) Routes.Dropped("the room handler", method.ToString());
-        else call(h);
+        if (Parts.Need<IMessage>(method.ToString()) is { } h) call(h);
     }
 
     private void Controller(HostMethod method, Action<IRoomController> call)
     {
-        var c = Routes.RoomController?.Invoke();
-        if (c == null) Routes.Dropped("the room controller", method.ToString());
-        else call(c);
+        if (Parts.Need<IRoomController>(method.ToString()) is { } c) call(c);
     }
 
     private void Tabs(string? data)
     {
-        var tabs = Routes.DecorationTabs;
-        if (tabs == null) Routes.Dropped("the decoration catalogue", nameof(HostMethod.SetRoomDecorationTabs));
-        else tabs(data);
+        Parts.Need<IDecorationCatalogue>(nameof(HostMethod.SetRoomDecorationTabs))?.SetRoomDecorationTabs(data);
     }
 }

@@ -101,17 +101,10 @@ public class AssetLoaderTests
     public void BundleFileIsFoundInASearchFolder()
     {
         var (host, bundles) = Fixture();
-        var dir = Directory.CreateTempSubdirectory("lounge-bundles-");
-        try
-        {
-            new ContentBundleWriter("x").AddText("t", "from file").Save(Path.Combine(dir.FullName, "game02.zip"));
-            bundles.Folders.Add(dir.FullName);
-            Assert.Equal("from file", new AssetLoader(host.Runtime).LoadText("t", "game02"));
-        }
-        finally
-        {
-            dir.Delete(recursive: true);
-        }
+        using var dir = new TempFolder("lounge-bundles-");
+        new ContentBundleWriter("x").AddText("t", "from file").Save(dir["game02.zip"]);
+        bundles.Folders.Add(dir.Path);
+        Assert.Equal("from file", new AssetLoader(host.Runtime).LoadText("t", "game02"));
     }
 
     [Fact]

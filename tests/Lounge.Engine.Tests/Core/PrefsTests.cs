@@ -2,13 +2,16 @@ namespace Lounge.Engine.Tests.Core;
 
 public sealed class PrefsTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "lounge-prefs-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _temp = new("lounge-prefs-");
 
-    private string File => Path.Combine(_folder, "prefs.json");
+    // Not made yet: prefs make their own folder.
+    private string Data => _temp["data"];
+
+    private string File => Path.Combine(Data, "prefs.json");
 
     public void Dispose()
     {
-        if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
+        _temp.Dispose();
     }
 
     private (Prefs prefs, LogCapture logs) Open()
@@ -75,7 +78,7 @@ public sealed class PrefsTests : IDisposable
     [InlineData("{\"a\": 1")]
     public void CorruptFileIsLoggedKeptAsideAndReplacedOnSave(string content)
     {
-        Directory.CreateDirectory(_folder);
+        Directory.CreateDirectory(Data);
         System.IO.File.WriteAllText(File, content);
         var (prefs, logs) = Open();
         Assert.Single(logs.Errors);
@@ -125,11 +128,11 @@ public sealed class PrefsTests : IDisposable
     [Fact]
     public void RuntimeKeepsPrefsInItsDataFolderAndWithoutOneInMemory()
     {
-        var runtime = new Runtime(new RuntimeOptions { DataFolder = _folder });
+        var runtime = new Runtime(new RuntimeOptions { DataFolder = Data });
         runtime.Prefs.SetInt("k", 9);
         runtime.Prefs.Save();
         Assert.True(System.IO.File.Exists(File));
-        Assert.Equal(9, new Runtime(new RuntimeOptions { DataFolder = _folder }).Prefs.GetInt("k"));
+        Assert.Equal(9, new Runtime(new RuntimeOptions { DataFolder = Data }).Prefs.GetInt("k"));
 
         var memory = new Prefs();
         memory.SetInt("k", 1);

@@ -49,7 +49,7 @@ public class PhysicsStepTests
 
     [Theory]
     [InlineData(1f / 3f, 1.0, 16, 2)]   // the frame counts as a third of a second: 16 steps, 0.0133 s kept for the next frame
-    [InlineData(2f, 1.0, 20, 1)]        // a longer cap still runs at most 20 steps, and the backlog is dropped
+    [InlineData(2f, 1.0, 20, 20)]       // a longer cap still runs at most 20 steps; 20 steps' worth of the backlog carries
     public void StallIsCapped(float maximumDelta, double stall, int stepsInStall, int stepsAfter)
     {
         var (host, counter) = Fixture(0.02f);
@@ -62,5 +62,41 @@ public class PhysicsStepTests
         Assert.Equal(stepsInStall, counter.Steps);
         host.RunFrames(1);
         Assert.Equal(stepsAfter, host.Runtime.PhysicsStepsThisFrame);
+    }
+
+    // A frame whose time needs more steps than the cap runs the cap and carries the rest: later frames
+    // catch up until the step count matches game time again. Only a backlog beyond one frame's worth
+    // of steps is dropped, once.
+    [Theory]
+    [InlineData(20, 0.02f, 2f, 1f, 0.6, 0.0)]          // 30 steps: 20 now, 10 carried
+    [InlineData(10, 0.02f, 2f, 1f, 0.4, 0.0)]          // 20 steps: 10 now, 10 carried (the carry is full, nothing lost)
+    [InlineData(20, 0.02f, 1f / 3f, 2f, 1.0, 0.0)]     // double speed: the capped third of a second counts 33.3 steps
+    [InlineData(20, 0.01f, 1f / 3f, 1f, 1.0, 0.0)]     // finer steps: 33.3 steps in the capped frame
+    [InlineData(5, 0.02f, 1f / 3f, 1f, 1.0, 0.4 / 3)]  // 16.7 steps: 5 now, 5 carried, 6.7 dropped
+    [InlineData(20, 0.02f, 2f, 1f, 1.0, 0.2)]          // 50 steps: 20 now, 20 carried, 10 dropped
+    public void LongFrameCarriesWhatTheStepCapCouldNotRun(
+        int cap, float fixedDt, float maximumDelta, float timeScale, double longFrame, double dropped)
+    {
+        var (host, _) = Fixture(1f / 30f);
+        var clock = host.Runtime.Clock;
+        clock.MaximumPhysicsSteps = cap;
+        clock.FixedDeltaTime = fixedDt;
+        clock.MaximumDeltaTime = maximumDelta;
+        clock.TimeScale = timeScale;
+
+        var sum = 0;
+        for (var frame = 1; frame <= 60; frame++)
+        {
+            if (frame == 1) host.Runtime.Step(longFrame);
+            else host.RunFrames(1);
+            // Every frame runs what is due, up to the cap.
+            var due = (int)Math.Floor((clock.Time - dropped) / fixedDt + 1e-6);
+            var steps = host.Runtime.PhysicsStepsThisFrame;
+            Assert.True(Math.Min(cap, due - sum) == steps,
+                $"frame {frame}: {steps} steps after {sum}, {due} due for {clock.Time:F4} s of game time");
+            sum += steps;
+        }
+        Assert.Equal((int)Math.Floor((clock.Time - dropped) / fixedDt + 1e-6), sum);
+        Assert.InRange(host.Runtime.PhysicsStepsThisFrame, 0, (int)Math.Ceiling(timeScale / 30f / fixedDt)); // steady again
     }
 }

@@ -5,12 +5,12 @@ namespace Lounge.Host.Tests.Content;
 
 public sealed class ContentBuilderTests(BuiltContent content) : IClassFixture<BuiltContent>, IDisposable
 {
-    private readonly List<string> _folders = [];
+    private readonly List<TempFolder> _folders = [];
 
     [Fact]
     public void TwoBuildsGiveIdenticalFiles()
     {
-        string second = Own(TempFolder.Make());
+        string second = Own(new TempFolder("lounge-content-test-"));
 
         var again = ContentBuilder.Build(second);
 
@@ -37,7 +37,7 @@ public sealed class ContentBuilderTests(BuiltContent content) : IClassFixture<Bu
     [Fact]
     public void EnsureBuiltBuildsAnEmptyFolderThenLeavesItAlone()
     {
-        string folder = Own(TempFolder.Make());
+        string folder = Own(new TempFolder("lounge-content-test-"));
 
         Assert.True(ContentBuilder.EnsureBuilt(folder));
         var times = WriteTimes(folder);
@@ -94,7 +94,7 @@ public sealed class ContentBuilderTests(BuiltContent content) : IClassFixture<Bu
     public void BuildDropsFilesOnlyTheOldManifestListed()
     {
         string folder = Own(content.Copy());
-        string outside = Own(TempFolder.Make());
+        string outside = Own(new TempFolder("lounge-content-test-"));
         File.WriteAllText(Path.Combine(outside, "keep.txt"), "not ours");
         Directory.CreateDirectory(Path.Combine(folder, "old"));
         File.WriteAllText(Path.Combine(folder, "old", "gone.png"), "stale");
@@ -124,17 +124,17 @@ public sealed class ContentBuilderTests(BuiltContent content) : IClassFixture<Bu
     private static Dictionary<string, DateTime> WriteTimes(string folder) =>
         Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories).ToDictionary(f => f, File.GetLastWriteTimeUtc);
 
-    private string Own(string folder)
+    private string Own(TempFolder folder)
     {
         _folders.Add(folder);
-        return folder;
+        return folder.Path;
     }
 
     public void Dispose()
     {
-        foreach (string folder in _folders)
+        foreach (var folder in _folders)
         {
-            TempFolder.Remove(folder);
+            folder.Dispose();
         }
     }
 }

@@ -1,6 +1,6 @@
 using Common;
 using JustChating;
-using Lounge.Host.Tests.Bridge;
+using Lounge.Host.Tests.StandIn;
 
 namespace Lounge.Host.Tests.DemoRoom;
 

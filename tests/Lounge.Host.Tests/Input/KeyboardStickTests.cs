@@ -1,3 +1,4 @@
+using Common;
 using System.Numerics;
 using JustChating;
 using Lounge.Engine;
@@ -15,7 +16,7 @@ public class KeyboardStickTests
             RecordingHostClass.Register(Host.Runtime, Common.NativeAPI.CallbackClass);
             Stick = new KeyboardStick(Host.Input, Host.Runtime);
             Host.Runtime.Input.Source = Stick;
-            ModuleScenes.Register(Host.Runtime);
+            LoungeModule.Register(Host.Runtime);
             Host.LoadRegistered(scene);
             Host.RunFrames(1);
         }

@@ -3,7 +3,7 @@ using Common;
 using JustChating;
 using Lounge.Engine;
 using Lounge.Engine.UI;
-using Lounge.Host.Tests.Bridge;
+using Lounge.Host.Tests.StandIn;
 
 namespace Lounge.Host.Tests.Scenes;
 
@@ -26,7 +26,7 @@ public class MainSceneTests
         var game = f.Runtime.FindComponent<GameMgr>()!;
         Assert.Same(rig, game.CineCamera);
         Assert.Equal((4.5f, 6.75f, 36f), (game.MinSize, game.ActulMinSize, game.MaxSize));
-        Assert.Same(game, f.Routes.RoomController!());
+        Assert.Same(game, f.Parts.Get<IRoomController>());
         Assert.NotNull(f.Runtime.FindComponent<TouchMgr>());
     }
 
@@ -119,6 +119,6 @@ public class MainSceneTests
         f.Host.SwitchScene("Dance");
         f.WaitForScene("Dance", 1);
         f.Headless.RunFrames(2);
-        Assert.Null(f.Routes.RoomController!());
+        Assert.Null(f.Parts.Get<IRoomController>());
     }
 }

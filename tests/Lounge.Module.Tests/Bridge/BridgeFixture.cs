@@ -10,32 +10,38 @@ namespace Lounge.Module.Tests.Bridge;
 /// </summary>
 internal sealed class BridgeFixture
 {
-    public BridgeFixture(bool withChannel = true)
+    /// <param name="withParts">false: the recording room, controller, catalogue and hub entry stay out.</param>
+    public BridgeFixture(bool withChannel = true, bool withParts = true)
     {
         Host = new HeadlessHost();
         Callback = RecordingHostClass.Register(Runtime, NativeAPI.CallbackClass);
-        Routes = HostRoutes.Of(Runtime);
-        Routes.RoomHandler = () => Room;
-        Routes.RoomController = () => Controller;
-        Routes.DecorationTabs = data => Tabs.Add(data);
-        Routes.HubEntry = text => Hub.Add(text);
-        Routes.CreateDiscoHandler = () =>
-        {
-            var d = new RecordingSceneHandler();
-            Disco.Add(d);
-            return d;
-        };
         Runtime.Scenes.Register("switch", s => Intake(s, "switch"));
         Runtime.Scenes.Register("Main", s =>
         {
             if (withChannel) s.CreateObject("NativeChannel").AddComponent<NativeChannel>();
             var cam = s.CreateObject("Main Camera").AddComponent<Camera>();
+            if (withParts)
+            {
+                var parts = s.CreateObject("RecordingParts");
+                Parts.Add<JustChating.IMessage>(Room, parts);
+                Parts.Add<IRoomController>(Controller, parts);
+                Parts.Add<IDecorationCatalogue>(Tabs, parts);
+                Parts.Add<IHubEntry>(Hub, parts);
+            }
             Intake(s, "Main").setCamera(cam);
         });
-        Runtime.Scenes.Register("Dance", s => Intake(s, "Dance"));
+        Runtime.Scenes.Register("Dance", s =>
+        {
+            var d = new RecordingSceneHandler();
+            Disco.Add(d);
+            Parts.Add<Common.IMessage>(d, s.CreateObject("RecordingDisco"));
+            Intake(s, "Dance");
+        });
         Runtime.Scenes.Register("GameHub", s =>
         {
             var obj = s.CreateObject(GlobalMessageHandler.ObjectName);
+            Parts.Add<Common.IMessage>(new ChatGames.GameHubMessageMgr(Runtime), obj);
+            if (withParts) Parts.Add<IHubEntry>(Hub, obj);
             obj.AddComponent<GlobalMessageHandler>().SetSceneName("GameHub");
         });
     }
@@ -43,11 +49,11 @@ internal sealed class BridgeFixture
     public HeadlessHost Host { get; }
     public Runtime Runtime => Host.Runtime;
     public RecordingHostClass Callback { get; }
-    public HostRoutes Routes { get; }
+    public SceneParts Parts => SceneParts.Of(Runtime);
     public RecordingRoom Room { get; } = new();
     public RecordingController Controller { get; } = new();
-    public List<string?> Tabs { get; } = new();
-    public List<string> Hub { get; } = new();
+    public RecordingList Tabs { get; } = new();
+    public RecordingList Hub { get; } = new();
     public List<RecordingSceneHandler> Disco { get; } = new();
 
     public GlobalMessageHandler Intake() => Runtime.FindObject(GlobalMessageHandler.ObjectName)!.GetComponent<GlobalMessageHandler>()!;

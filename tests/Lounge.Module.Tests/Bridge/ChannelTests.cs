@@ -170,32 +170,35 @@ public class ChannelTests
     [Fact]
     public void AMissingRouteWarnsOnceThenDrops()
     {
-        var f = new BridgeFixture();
-        f.Routes.RoomHandler = null;
-        f.Routes.RoomController = () => null;
+        var f = new BridgeFixture(withParts: false);
         f.Load("Main");
         var c = Channel(f);
         c.HandleMsg(BridgeFixture.Envelope("ShowEmoji", "a"));
         c.HandleMsg(BridgeFixture.Envelope("ClearCache", "b"));
         c.HandleMsg(BridgeFixture.Envelope("SetLoginUserRole", "1"));
-        Assert.Single(f.Host.Logs.Warnings, w => w.Contains("room handler"));
-        Assert.Single(f.Host.Logs.Warnings, w => w.Contains("room controller"));
+        Assert.Single(f.Host.Logs.Warnings, w => w.Contains(nameof(JustChating.IMessage)));
+        Assert.Single(f.Host.Logs.Warnings, w => w.Contains(nameof(IRoomController)));
         Assert.Empty(f.Host.Logs.Errors);
     }
 
     [Fact]
-    public void TheRoomHandlerIsTakenOnceAndKept()
+    public void ARoomHandlerGoneWithItsObjectIsNoLongerCalled()
     {
         var f = MainScene();
-        var asked = 0;
-        var second = new RecordingRoom();
-        f.Routes.RoomHandler = () => ++asked == 1 ? f.Room : second;
         var c = Channel(f);
         c.ShowEmoji("a");
+        var owner = f.Runtime.FindObject("RecordingParts")!;
+        var second = new RecordingRoom();
+        var later = f.Runtime.Scenes.ActiveScene!.CreateObject("LaterRoom");
+        f.Parts.Add<JustChating.IMessage>(second, later);
         c.ShowEmoji("b");
-        Assert.Equal(1, asked);
-        Assert.Equal(2, f.Room.Calls.Count);
-        Assert.Empty(second.Calls);
+        later.Destroy();
+        f.Host.RunFrames(1);
+        c.ShowEmoji("c");
+        Assert.Equal(new[] { "ShowEmoji" }, f.Room.Calls.Select(x => x.Op));
+        Assert.Single(second.Calls);
+        Assert.True(owner.IsAlive);
+        Assert.Single(f.Host.Logs.Warnings, w => w.Contains(nameof(JustChating.IMessage)));
     }
 
     [Fact]

@@ -41,13 +41,12 @@ public class HubIntakeTests
     [Fact]
     public void WithoutAHubEntryCommandsAreLoggedAndDropped()
     {
-        var f = new BridgeFixture();
-        f.Routes.HubEntry = null;
+        var f = new BridgeFixture(withParts: false);
         f.Load("GameHub");
         f.Send("{\"action\":\"a\",\"code\":0}");
         f.Send("{\"action\":\"b\",\"code\":0}");
         f.Host.RunFrames(2);
-        Assert.Single(f.Host.Logs.Warnings, w => w.Contains("game hub"));
+        Assert.Single(f.Host.Logs.Warnings, w => w.Contains(nameof(IHubEntry)));
         Assert.Empty(f.Host.Logs.Errors);
     }
 }

@@ -25,7 +25,14 @@ public class IntakeTests
     public void MessagesQueuedBeforeAHandlerIsBoundAreDeliveredOnceItIs()
     {
         var f = new BridgeFixture();
-        f.Host.Load("empty", s => s.CreateObject(GlobalMessageHandler.ObjectName).AddComponent<GlobalMessageHandler>());
+        // As the hub controller does: the handler is there, the intake is named later.
+        f.Host.Load("empty", s =>
+        {
+            var obj = s.CreateObject(GlobalMessageHandler.ObjectName);
+            f.Parts.Add<IMessage>(new ChatGames.GameHubMessageMgr(f.Runtime), obj);
+            f.Parts.Add<IHubEntry>(f.Hub, obj);
+            obj.AddComponent<GlobalMessageHandler>();
+        });
         f.Send("{\"action\":\"a\",\"code\":0}");
         f.Send("{\"action\":\"b\",\"code\":0}");
         f.Host.RunFrames(10);
@@ -175,7 +182,8 @@ public class IntakeTests
         Assert.Equal(new[] { first }, f.Reports);
         f.Intake().SetSceneName(second);
         Assert.Equal(1 + moreReports, f.Reports.Count());
-        if (moreReports == 1) Assert.Same(f.Disco.Single(), f.Intake().MessageHandler);
+        // The scene's own handler stays bound whatever the intake is named.
+        Assert.IsType<ChatGames.GameHubMessageMgr>(f.Intake().MessageHandler);
     }
 
     [Fact]
@@ -195,16 +203,21 @@ public class IntakeTests
     {
         var f = new BridgeFixture();
         var thrown = 0;
-        f.Routes.HubEntry = text =>
+        f.Load("GameHub");
+        f.Parts.Add<IHubEntry>(new ThrowingHub(text =>
         {
             if (text.Contains("bad")) { thrown++; throw new InvalidOperationException("boom"); }
             f.Hub.Add(text);
-        };
-        f.Load("GameHub");
+        }), f.Runtime.FindObject(GlobalMessageHandler.ObjectName)!);
         f.Send("{\"action\":\"bad\",\"code\":0}");
         f.Send("{\"action\":\"good\",\"code\":0}");
         f.Host.RunFrames(2);
         Assert.Equal(1, thrown);
         Assert.Equal(new[] { "{\"action\":\"good\",\"code\":0}" }, f.Hub);
     }
+}
+
+internal sealed class ThrowingHub(Action<string> onMessage) : IHubEntry
+{
+    public void OnNativeMessage(string json) => onMessage(json);
 }

@@ -53,7 +53,7 @@ public class OutboundTests
         var (f, channel) = MainScene();
         channel.UpdateHostPosition(x, y);
         Assert.Empty(f.Callback.Calls);
-        Assert.Single(f.Host.Logs.Errors, e => e.Contains("updateHostPosition"));
+        Assert.Single(f.Host.Logs.Warnings, e => e.Contains("updateHostPosition"));
     }
 
     [Theory]

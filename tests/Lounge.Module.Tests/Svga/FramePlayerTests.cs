@@ -1,6 +1,6 @@
 using JustChating;
 using Lounge.Engine;
-using Lounge.Module.Tests.Media;
+using Lounge.Module.Tests.Chatroom;
 
 namespace Lounge.Module.Tests.Svga;
 

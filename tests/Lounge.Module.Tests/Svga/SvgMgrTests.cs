@@ -1,7 +1,7 @@
 using JustChating;
 using Lounge.Content;
 using Lounge.Engine;
-using Lounge.Module.Tests.Media;
+using Lounge.Module.Tests.Chatroom;
 
 namespace Lounge.Module.Tests.Svga;
 

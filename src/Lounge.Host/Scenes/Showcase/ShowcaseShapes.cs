@@ -1,3 +1,4 @@
+using Lounge.Content;
 using System.Numerics;
 using Lounge.Engine;
 

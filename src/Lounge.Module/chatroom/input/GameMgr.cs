@@ -1,3 +1,4 @@
+using Common;
 using System.Numerics;
 using Lounge.Engine;
 using Lounge.Engine.UI;
@@ -15,10 +16,10 @@ public sealed partial class GameMgr : SingletonMono<GameMgr>, IRoomController, I
     /// <summary>Screen pixels around the joystick in which taps on avatars and pets are ignored.</summary>
     public const float RockTapExclusion = 150f;
 
-    public float PosMinX = -10.88f;
-    public float PosMaxX = 24.64f;
-    public float PosMinY = -15.36f;
-    public float PosMaxY = 15.36f;
+    public float PosMinX = RoomGeometry.MinX;
+    public float PosMaxX = RoomGeometry.MaxX;
+    public float PosMinY = RoomGeometry.MinY;
+    public float PosMaxY = RoomGeometry.MaxY;
 
     /// <summary>Margin kept between the own avatar and the room's edges.</summary>
     public float SafeDis = 0.6f;
@@ -61,6 +62,9 @@ public sealed partial class GameMgr : SingletonMono<GameMgr>, IRoomController, I
 
     protected override void OnCreate()
     {
+        var parts = SceneParts.Of(Runtime);
+        parts.Add<IRoomController>(this, SceneObject);
+        parts.Add<IAvatarController>(this, SceneObject);
         _touch = TouchMgr.Instance;
         _touch.AddPressInListener(ETouchType.OnMouseDownInFixedUpdate, OnTouchDown);
         _touch.AddPressInListener(ETouchType.OnMousePressInFixedUpdate, OnTouchPress);

@@ -1,3 +1,4 @@
+using Common;
 using System.Globalization;
 using System.Numerics;
 using Lounge.Engine;
@@ -74,7 +75,7 @@ public sealed partial class PlayerItem : PrefabBase, IRoomAvatar
 
     private PictureHold Head => _head ??= new PictureHold(this);
     private PictureHold Frame => _frame ??= new PictureHold(this);
-    private RoomServices Services => RoomServices.Of(Runtime);
+    private SceneParts Parts => SceneParts.Of(Runtime);
 
     protected override void OnCreate()
     {
@@ -107,7 +108,7 @@ public sealed partial class PlayerItem : PrefabBase, IRoomAvatar
         UpdatePets(null);
         HeadPlayer?.SetInfo();
         UpdateMicState();
-        if (IsPlayer) Services.ControllerFor(nameof(IAvatarController.RegisterPlayer))?.RegisterPlayer(this);
+        if (IsPlayer) Parts.Need<IAvatarController>(nameof(IAvatarController.RegisterPlayer))?.RegisterPlayer(this);
     }
 
     /// <summary>Later data of another member: walks to the given position, or jumps with <paramref name="force"/>.</summary>
@@ -188,7 +189,7 @@ public sealed partial class PlayerItem : PrefabBase, IRoomAvatar
         // The frame goes too: a pooled avatar must not show the last member's frame to the next.
         Frame.Release();
         if (HeadFrameImg != null) HeadFrameImg.Sprite = null;
-        if (IsPlayer) Services.ControllerFor(nameof(IAvatarController.RemovePlayer))?.RemovePlayer();
+        if (IsPlayer) Parts.Need<IAvatarController>(nameof(IAvatarController.RemovePlayer))?.RemovePlayer();
         if (HeadImg != null) HeadImg.Sprite = null;
         data = null;
         if (pets != null)

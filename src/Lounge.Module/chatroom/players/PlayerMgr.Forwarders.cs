@@ -9,7 +9,7 @@ public sealed partial class PlayerMgr
     {
         if (!Decode<DecoratesData>(data, nameof(UpdateDecoTemplate), out var decos)) return;
         Log.Debug($"PlayerMgr UpdateDecoTemplate: {decos}");
-        Services.DecorationsFor(nameof(UpdateDecoTemplate))?.UpdateDecoTemplate(decos.datas);
+        Parts.Need<IDecorationGrid>(nameof(UpdateDecoTemplate))?.UpdateDecoTemplate(decos.datas);
         // After the layout: its first decorations are made with the pattern held before.
         DecoEmojiFormat = decos.format;
     }
@@ -18,7 +18,7 @@ public sealed partial class PlayerMgr
     {
         if (!Decode<DecoratesData>(data, nameof(UpdateDecoItem), out var decos)) return;
         Log.Debug($"PlayerMgr UpdateDecoItem: {decos}");
-        Services.DecorationsFor(nameof(UpdateDecoItem))?.UpdateDeco(decos.datas);
+        Parts.Need<IDecorationGrid>(nameof(UpdateDecoItem))?.UpdateDeco(decos.datas);
     }
 
     /// <summary>Only a member of the room (role NORMAL) has the permission granted or withdrawn here.</summary>
@@ -26,11 +26,11 @@ public sealed partial class PlayerMgr
     {
         if (string.IsNullOrEmpty(data)) return;
         Log.Debug($"PlayerMgr UpdateCanModifyDeco: {data}");
-        var role = Services.Controller?.Invoke()?.GetUserRole() ?? UserRole.NORMAL;
+        var role = Parts.Get<IAvatarController>()?.GetUserRole() ?? UserRole.NORMAL;
         if (role != UserRole.NORMAL) return;
         var can = data == "1";
-        Services.DecorationsFor(nameof(UpdateCanModifyDeco))?.SetCanModifyDeco(can);
-        Services.ControllerFor(nameof(IAvatarController.SetDecorationEditButtonHidden))?.SetDecorationEditButtonHidden(!can);
+        Parts.Need<IDecorationGrid>(nameof(UpdateCanModifyDeco))?.SetCanModifyDeco(can);
+        Parts.Need<IAvatarController>(nameof(IAvatarController.SetDecorationEditButtonHidden))?.SetDecorationEditButtonHidden(!can);
     }
 
     public string? GetDecoEmojiFormat() => DecoEmojiFormat;

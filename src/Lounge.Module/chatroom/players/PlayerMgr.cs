@@ -19,24 +19,17 @@ public sealed partial class PlayerMgr : SingletonMono<PlayerMgr>, IMessage
     public readonly Vector3[] PlayerPoes = new Vector3[PlayerCount];
     public string? DecoEmojiFormat;
 
-    private RoomServices Services => RoomServices.Of(Runtime);
+    private SceneParts Parts => SceneParts.Of(Runtime);
 
-    /// <summary>
-    /// Adds the manager to a scene and makes it the bridge's room handler, unless a handler of
-    /// its own was plugged in already (a host or test standing in for the room).
-    /// </summary>
-    public static PlayerMgr AddTo(Scene scene)
-    {
-        var mgr = scene.CreateObject(nameof(PlayerMgr)).AddComponent<PlayerMgr>();
-        HostRoutes.Of(scene.Runtime).RoomHandler ??= () => Instance;
-        return mgr;
-    }
+    /// <summary>Adds the manager to a scene; it becomes the channel's room handler as it comes up.</summary>
+    public static PlayerMgr AddTo(Scene scene) => scene.CreateObject(nameof(PlayerMgr)).AddComponent<PlayerMgr>();
 
     protected override void OnCreate()
     {
+        Parts.Add<IMessage>(this, SceneObject);
         RoomTemplates.EnsureRegistered(Runtime);
         Players = new Dictionary<int, PlayerItem>();
-        for (var i = 0; i < PlayerCount; i++) PlayerPoes[i] = new Vector3(-9f, 9f - 2f * i, 0f);
+        for (var i = 0; i < PlayerCount; i++) PlayerPoes[i] = RoomGeometry.Seat(i);
     }
 
     protected override void OnStart() => OnHostUIStart();
@@ -108,8 +101,8 @@ public sealed partial class PlayerMgr : SingletonMono<PlayerMgr>, IMessage
         SelfPlayer = null;
         PoolMgr.Instance.Dispose();
         SvgMgr.Instance.Dispose();
-        Services.DecorationsFor(nameof(IDecorationGrid.ClearAllDeco))?.ClearAllDeco();
-        Services.ControllerFor(nameof(IAvatarController.ResetCameraOrthograghicSize))?.ResetCameraOrthograghicSize();
+        Parts.Need<IDecorationGrid>(nameof(IDecorationGrid.ClearAllDeco))?.ClearAllDeco();
+        Parts.Need<IAvatarController>(nameof(IAvatarController.ResetCameraOrthograghicSize))?.ResetCameraOrthograghicSize();
         ReleaseUnusedResources();
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lounge.Content;
 using Lounge.Engine;
 using static JustChating.TemplateParts;
 

@@ -1,3 +1,4 @@
+using Lounge.Content;
 using Lounge.Engine;
 
 namespace JustChating;

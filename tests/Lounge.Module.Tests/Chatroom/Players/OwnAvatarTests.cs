@@ -1,18 +1,18 @@
 using System.Numerics;
 using JustChating;
-using static Lounge.Module.Tests.Chatroom.Players.RoomFixture;
+using static Lounge.Module.Tests.Chatroom.Players.PlayersFixture;
 
 namespace Lounge.Module.Tests.Chatroom.Players;
 
 public class OwnAvatarTests
 {
-    private static (float X, float Y)[] Reports(RoomFixture f) =>
+    private static (float X, float Y)[] Reports(PlayersFixture f) =>
         f.Calls("updateHostPosition").Select(c => ((float)c.Args[0]!, (float)c.Args[1]!)).ToArray();
 
     [Fact]
     public void OwnAvatarRegistersWithTheRoomController()
     {
-        var f = new RoomFixture();
+        var f = new PlayersFixture();
 
         f.Members(Member(1, self: true), Member(2));
 
@@ -24,7 +24,7 @@ public class OwnAvatarTests
     [Fact]
     public void OwnAvatarReportsOnlyWhenItHasMoved()
     {
-        var f = new RoomFixture();
+        var f = new PlayersFixture();
         f.Members(Member(1, pos: new Vector2(1, 1), self: true));
         f.Frames(10);
         Assert.Empty(Reports(f));
@@ -38,7 +38,7 @@ public class OwnAvatarTests
     [Fact]
     public void EveryNewPositionIsReportedOnce()
     {
-        var f = new RoomFixture();
+        var f = new PlayersFixture();
         f.Members(Member(1, pos: new Vector2(0, 0), self: true));
         f.Frames(1);
         var self = f.Item(1);
@@ -55,7 +55,7 @@ public class OwnAvatarTests
     [Fact]
     public void ForcedJumpOfTheOwnAvatarIsReported()
     {
-        var f = new RoomFixture();
+        var f = new PlayersFixture();
         f.Members(Member(1, pos: new Vector2(0, 0), self: true));
         f.Frames(2);
 
@@ -68,7 +68,7 @@ public class OwnAvatarTests
     [Fact]
     public void OtherMembersNeverReport()
     {
-        var f = new RoomFixture();
+        var f = new PlayersFixture();
         f.Members(Member(2, pos: new Vector2(0, 0)));
         f.Frames(1);
 
@@ -81,7 +81,7 @@ public class OwnAvatarTests
     [Fact]
     public void OnlyTheOwnAvatarIsPushedByContacts()
     {
-        var f = new RoomFixture();
+        var f = new PlayersFixture();
         f.Members(Member(1, pos: new Vector2(0, 0), self: true), Member(2, pos: new Vector2(0.5f, 0)));
         f.Frames(3);
 

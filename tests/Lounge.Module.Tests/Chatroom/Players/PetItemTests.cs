@@ -1,7 +1,7 @@
 using System.Numerics;
 using JustChating;
 using Lounge.Engine;
-using static Lounge.Module.Tests.Chatroom.Players.RoomFixture;
+using static Lounge.Module.Tests.Chatroom.Players.PlayersFixture;
 
 namespace Lounge.Module.Tests.Chatroom.Players;
 
@@ -17,7 +17,7 @@ public class PetItemTests
     [InlineData(1, "LV.1 ", 1)]
     public void LevelBadgeShowsTheTierAndAPictureOfAtMostLevelTen(int tier, string text, int picture)
     {
-        var f = new RoomFixture();
+        var f = new PlayersFixture();
 
         f.Members(Member(2).WithPet(Pet, tier: tier));
 
@@ -29,7 +29,7 @@ public class PetItemTests
     [Fact]
     public void PetWithoutLevelShowsNoBadge()
     {
-        var f = new RoomFixture();
+        var f = new PlayersFixture();
 
         f.Members(Member(2).WithPets(Pet));
 
@@ -41,7 +41,7 @@ public class PetItemTests
     [Fact]
     public void PooledPetDoesNotBringTheLastOwnersLevel()
     {
-        var f = new RoomFixture();
+        var f = new PlayersFixture();
         f.Members(Member(2).WithPet(Pet, tier: 7));
         var pet = f.Item(2).Pets[0];
         f.Members();
@@ -56,7 +56,7 @@ public class PetItemTests
     [Fact]
     public void LevelDroppingToZeroKeepsTheBadge()
     {
-        var f = new RoomFixture();
+        var f = new PlayersFixture();
         f.Members(Member(2).WithPet(Pet, tier: 4));
 
         f.Members(Member(2).WithPet(Pet, tier: 0));
@@ -67,7 +67,7 @@ public class PetItemTests
     [Fact]
     public void SameDataAgainDownloadsNothing()
     {
-        var f = new RoomFixture();
+        var f = new PlayersFixture();
         f.Png(Pet);
         var bg = f.Png("http://t/bg.png");
         f.Members(Member(2).WithPet(Pet, tier: 2, bg: bg));
@@ -86,7 +86,7 @@ public class PetItemTests
     [Fact]
     public void BackgroundIsScaledTo260PixelsAndReleasedWithThePet()
     {
-        var f = new RoomFixture();
+        var f = new PlayersFixture();
         var bg = f.Png("http://t/bg.png", 130, 65);
         f.Members(Member(2).WithPet(Pet, bg: bg));
         f.Settle();
@@ -103,7 +103,7 @@ public class PetItemTests
     [Fact]
     public void NewBackgroundGivesTheOldOneBack()
     {
-        var f = new RoomFixture();
+        var f = new PlayersFixture();
         var first = f.Png("http://t/bg1.png");
         var second = f.Png("http://t/bg2.png");
         f.Members(Member(2).WithPet(Pet, bg: first));
@@ -120,7 +120,7 @@ public class PetItemTests
     [Fact]
     public void BackgroundArrivingAfterThePetLeftIsNotShownOrKept()
     {
-        var f = new RoomFixture();
+        var f = new PlayersFixture();
         var bg = f.Png("http://t/slow.png", afterFrames: 6);
         f.Members(Member(2).WithPet(Pet, bg: bg));
         var pet = f.Item(2).Pets[0];
@@ -143,7 +143,7 @@ public class PetItemTests
     [InlineData(4096, 150_000_000L, 99_000_000L, true)]
     public void RicherAnimationOnlyOnDevicesThatPassTheMemoryTest(int systemMB, long reserved, long used, bool rich)
     {
-        var f = new RoomFixture(systemMB, reserved, used);
+        var f = new PlayersFixture(systemMB, reserved, used);
 
         f.Members(Member(2).WithPet(Pet, svga: Rich));
 
@@ -154,7 +154,7 @@ public class PetItemTests
     [Fact]
     public void EmptyRicherUrlFallsBackToThePicture()
     {
-        var f = new RoomFixture();
+        var f = new PlayersFixture();
 
         f.Members(Member(2).WithPet(Pet, svga: ""));
 
@@ -164,7 +164,7 @@ public class PetItemTests
     [Fact]
     public void EveryPetDrawsWithItsOwnCopyOfTheSharedMaterial()
     {
-        var f = new RoomFixture();
+        var f = new PlayersFixture();
 
         f.Members(Member(2).WithPets(Pet, "http://t/b.png"));
 
@@ -178,7 +178,7 @@ public class PetItemTests
     [Fact]
     public void PetsLoopTheirAnimation()
     {
-        var f = new RoomFixture();
+        var f = new PlayersFixture();
         f.Members(Member(2).WithPets(Pet));
 
         Assert.True(f.Item(2).Pets[0].Player.IsLoop);

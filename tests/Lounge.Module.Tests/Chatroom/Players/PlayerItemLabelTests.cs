@@ -1,6 +1,6 @@
 using JustChating;
 using Lounge.Engine;
-using static Lounge.Module.Tests.Chatroom.Players.RoomFixture;
+using static Lounge.Module.Tests.Chatroom.Players.PlayersFixture;
 
 namespace Lounge.Module.Tests.Chatroom.Players;
 
@@ -18,7 +18,7 @@ public class PlayerItemLabelTests
     [InlineData(2, "名前のとても長いメンバーさん", "#2 名前のとても長いメ...")]
     public void LabelIsSeatPrefixAndNameShortenedAfterTwelveUnits(int seat, string name, string label)
     {
-        var f = new RoomFixture();
+        var f = new PlayersFixture();
 
         f.Members(Member(7, seat, name));
 
@@ -28,7 +28,7 @@ public class PlayerItemLabelTests
     [Fact]
     public void LabelFollowsLaterLists()
     {
-        var f = new RoomFixture();
+        var f = new PlayersFixture();
         f.Members(Member(7, 3, "old"));
 
         f.Members(Member(7, 1, "new"));
@@ -39,7 +39,7 @@ public class PlayerItemLabelTests
     [Fact]
     public void OwnNameIsYellowAndOthersAreWhite()
     {
-        var f = new RoomFixture();
+        var f = new PlayersFixture();
 
         f.Members(Member(1, self: true), Member(2));
 
@@ -50,7 +50,7 @@ public class PlayerItemLabelTests
     [Fact]
     public void PooledAvatarTakesTheNextMembersColour()
     {
-        var f = new RoomFixture();
+        var f = new PlayersFixture();
         f.Members(Member(1, self: true));
         var avatar = f.Item(1);
         f.Members(Member(2));
@@ -65,7 +65,7 @@ public class PlayerItemLabelTests
     [InlineData(5, 5)]
     public void NameSubLengthIgnoresValuesBelowOne(int value, int kept)
     {
-        var f = new RoomFixture();
+        var f = new PlayersFixture();
         f.Members(Member(7, 5, "abcdefgh"));
         var item = f.Item(7);
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using JustChating;
-using static Lounge.Module.Tests.Chatroom.Players.RoomFixture;
+using static Lounge.Module.Tests.Chatroom.Players.PlayersFixture;
 
 namespace Lounge.Module.Tests.Chatroom.Players;
 
@@ -14,7 +14,7 @@ public class PlayerItemPetsTests
     [Fact]
     public void NewPetsLineUpBehindTheAvatar()
     {
-        var f = new RoomFixture();
+        var f = new PlayersFixture();
 
         f.Members(Member(2, pos: new Vector2(1, 2)).WithPets(A, B, C));
 
@@ -30,7 +30,7 @@ public class PlayerItemPetsTests
     [Fact]
     public void GrowingFromOneToThreeWithATargetPlacesTheFirstAtTheTarget()
     {
-        var f = new RoomFixture();
+        var f = new PlayersFixture();
         f.Members(Member(2, pos: new Vector2(0, 0)).WithPets(A));
         var first = f.Item(2).Pets[0];
 
@@ -48,7 +48,7 @@ public class PlayerItemPetsTests
     [Fact]
     public void ShrinkingFromThreeToOneReturnsTheOthersToThePool()
     {
-        var f = new RoomFixture();
+        var f = new PlayersFixture();
         f.Members(Member(2).WithPets(A, B, C));
         var before = f.Item(2).Pets.ToList();
 
@@ -66,7 +66,7 @@ public class PlayerItemPetsTests
     [Fact]
     public void ShrinkingWithATargetLeavesTheRemainingPetsWhereTheyAre()
     {
-        var f = new RoomFixture();
+        var f = new PlayersFixture();
         f.Members(Member(2, pos: new Vector2(0, 0)).WithPets(A, B));
         var kept = f.Item(2).Pets[0].Pos;
 
@@ -78,7 +78,7 @@ public class PlayerItemPetsTests
     [Fact]
     public void ForcedListWithoutPositionLeavesPetsAlone()
     {
-        var f = new RoomFixture();
+        var f = new PlayersFixture();
         f.Members(Member(2, pos: new Vector2(0, 0)).WithPets(A));
 
         f.Members(true, Member(2).WithPets(B, C));
@@ -90,7 +90,7 @@ public class PlayerItemPetsTests
     [Fact]
     public void OwnAvatarForcedElsewhereTakesItsPetsAlong()
     {
-        var f = new RoomFixture();
+        var f = new PlayersFixture();
         f.Members(Member(1, pos: new Vector2(0, 0), self: true).WithPets(A));
 
         f.Members(true, Member(1, pos: new Vector2(-4, 6), self: true).WithPets(A, B));
@@ -103,7 +103,7 @@ public class PlayerItemPetsTests
     [Fact]
     public void PetsFollowAtTwoUnitsPerSecondAndKeepTheirDistance()
     {
-        var f = new RoomFixture();
+        var f = new PlayersFixture();
         f.Members(Member(2, pos: new Vector2(0, 0)).WithPets(A, B));
         f.Frames(1);
         var pets = f.Item(2).Pets;
@@ -129,7 +129,7 @@ public class PlayerItemPetsTests
     [Fact]
     public void PetsFollowTheirWalkingOwner()
     {
-        var f = new RoomFixture();
+        var f = new PlayersFixture();
         f.Members(Member(2, pos: new Vector2(0, 0)).WithPets(A));
         f.Frames(1);
 
@@ -143,7 +143,7 @@ public class PlayerItemPetsTests
     [Fact]
     public void DepartedMembersPetsComeBackForOthers()
     {
-        var f = new RoomFixture();
+        var f = new PlayersFixture();
         f.Members(Member(2).WithPets(A));
         var pet = f.Item(2).Pets[0];
         f.Members();

@@ -1,6 +1,6 @@
 using System.Numerics;
 using JustChating;
-using static Lounge.Module.Tests.Chatroom.Players.RoomFixture;
+using static Lounge.Module.Tests.Chatroom.Players.PlayersFixture;
 
 namespace Lounge.Module.Tests.Chatroom.Players;
 
@@ -9,7 +9,7 @@ public class PlayerItemPicturesTests
     [Fact]
     public void HeadAndFrameAreScaledTo112And150Pixels()
     {
-        var f = new RoomFixture();
+        var f = new PlayersFixture();
         var head = f.Png("http://t/head.png", 224, 224);
         var frame = f.Png("http://t/frame.png", 300, 150);
 
@@ -27,7 +27,7 @@ public class PlayerItemPicturesTests
     [Fact]
     public void FreshAvatarShowsTheDefaultHeadUntilItsPictureArrives()
     {
-        var f = new RoomFixture();
+        var f = new PlayersFixture();
         var head = f.Png("http://t/head.png", afterFrames: 5);
 
         f.Members(Member(2, picture: head));
@@ -40,7 +40,7 @@ public class PlayerItemPicturesTests
     [Fact]
     public void FailedHeadPictureLeavesTheDefaultHead()
     {
-        var f = new RoomFixture();
+        var f = new PlayersFixture();
         f.Web.Fail("http://t/gone.png");
 
         f.Members(Member(2, picture: "http://t/gone.png"));
@@ -52,7 +52,7 @@ public class PlayerItemPicturesTests
     [Fact]
     public void LaterListsDoNotReloadThePictures()
     {
-        var f = new RoomFixture();
+        var f = new PlayersFixture();
         var head = f.Png("http://t/head.png");
         var other = f.Png("http://t/other.png");
         f.Members(Member(2, picture: head));
@@ -68,7 +68,7 @@ public class PlayerItemPicturesTests
     [Fact]
     public void LeavingGivesThePicturesBackAndShowsTheDefaultHead()
     {
-        var f = new RoomFixture();
+        var f = new PlayersFixture();
         var head = f.Png("http://t/head.png");
         var frame = f.Png("http://t/frame.png");
         f.Members(Member(2, picture: head, frame: frame));
@@ -86,7 +86,7 @@ public class PlayerItemPicturesTests
     [Fact]
     public void SharedHeadPictureStaysWhileAnotherAvatarShowsIt()
     {
-        var f = new RoomFixture();
+        var f = new PlayersFixture();
         var head = f.Png("http://t/head.png");
         f.Members(Member(2, picture: head), Member(3, picture: head));
         f.Settle();
@@ -102,7 +102,7 @@ public class PlayerItemPicturesTests
     [Fact]
     public void PictureArrivingAfterTheMemberLeftIsNotShownOnTheNextMember()
     {
-        var f = new RoomFixture();
+        var f = new PlayersFixture();
         var head = f.Png("http://t/slow.png", afterFrames: 6);
         var frame = f.Png("http://t/slowframe.png", afterFrames: 6);
         f.Members(Member(2, picture: head, frame: frame));
@@ -122,7 +122,7 @@ public class PlayerItemPicturesTests
     [Fact]
     public void AvatarWhosePictureFailedDoesNotReleaseAnotherAvatarsUse()
     {
-        var f = new RoomFixture();
+        var f = new PlayersFixture();
         const string url = "http://t/flaky.png";
         f.Web.Fail(url);
         f.Members(Member(2, picture: url));

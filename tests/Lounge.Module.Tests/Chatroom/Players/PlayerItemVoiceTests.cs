@@ -1,13 +1,13 @@
 using JustChating;
-using static Lounge.Module.Tests.Chatroom.Players.RoomFixture;
+using static Lounge.Module.Tests.Chatroom.Players.PlayersFixture;
 
 namespace Lounge.Module.Tests.Chatroom.Players;
 
 public class PlayerItemVoiceTests
 {
-    private static (RoomFixture f, PlayerItem item) Room(bool muted = false, bool mutedByMe = false, string? say = null)
+    private static (PlayersFixture f, PlayerItem item) Room(bool muted = false, bool mutedByMe = false, string? say = null)
     {
-        var f = new RoomFixture();
+        var f = new PlayersFixture();
         f.Members(Member(3, muted: muted, mutedByMe: mutedByMe, say: say));
         f.Frames(1);
         return (f, f.Item(3));
@@ -140,7 +140,7 @@ public class PlayerItemVoiceTests
     [Fact]
     public void SpeakingAnimationDoesNotInterruptAnEmoji()
     {
-        var f = new RoomFixture();
+        var f = new PlayersFixture();
         var say = f.Png("http://t/say.png");
         var emoji = f.Png("http://t/emoji.png");
         f.Members(Member(3, say: say));
@@ -158,7 +158,7 @@ public class PlayerItemVoiceTests
     [Fact]
     public void SpeakingAnimationPlaysWhenNothingElseDoes()
     {
-        var f = new RoomFixture();
+        var f = new PlayersFixture();
         var say = f.Png("http://t/say.png");
         f.Members(Member(3, say: say));
 
@@ -171,7 +171,7 @@ public class PlayerItemVoiceTests
     [Fact]
     public void AvatarGoingOfflineWhileSpeakingComesBackQuiet()
     {
-        var f = new RoomFixture();
+        var f = new PlayersFixture();
         f.Members(Member(3));
         var avatar = f.Item(3);
         f.Manager.ShowAudioVolume("3");
@@ -188,7 +188,7 @@ public class PlayerItemVoiceTests
     [Fact]
     public void SpeakingAnimationPlaysAgainOnTheNextTurn()
     {
-        var f = new RoomFixture();
+        var f = new PlayersFixture();
         var say = f.Svga("http://t/say.svga", 2);
         f.Members(Member(3, say: say));
         var player = f.Item(3).HeadPlayer!.Player;
@@ -206,7 +206,7 @@ public class PlayerItemVoiceTests
     [Fact]
     public void SameEmojiAgainPlaysAgainFromItsFirstFrame()
     {
-        var f = new RoomFixture();
+        var f = new PlayersFixture();
         var emoji = f.Svga("http://t/heart.svga", 2);
         f.Members(Member(3));
         var player = f.Item(3).HeadPlayer!.Player;
@@ -224,7 +224,7 @@ public class PlayerItemVoiceTests
     [Fact]
     public void SpeakingWhileItsAnimationDownloadsNeverReplaysTheEndedEmoji()
     {
-        var f = new RoomFixture();
+        var f = new PlayersFixture();
         var heart = f.Svga("http://t/heart.svga", 2);
         var say = f.Svga("http://t/say.svga", 3, afterFrames: 60);
         f.Members(Member(3, say: say));

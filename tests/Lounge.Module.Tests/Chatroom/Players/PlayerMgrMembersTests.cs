@@ -1,6 +1,6 @@
 using System.Numerics;
 using JustChating;
-using static Lounge.Module.Tests.Chatroom.Players.RoomFixture;
+using static Lounge.Module.Tests.Chatroom.Players.PlayersFixture;
 
 namespace Lounge.Module.Tests.Chatroom.Players;
 
@@ -9,7 +9,7 @@ public class PlayerMgrMembersTests
     [Fact]
     public void DepartedMemberGoesBackToThePoolWithItsPets()
     {
-        var f = new RoomFixture();
+        var f = new PlayersFixture();
         f.Members(Member(1), Member(2).WithPets("http://t/p1.png", "http://t/p2.png"));
         var leaver = f.Item(2);
         var leaverPets = leaver.Pets.ToList();
@@ -28,7 +28,7 @@ public class PlayerMgrMembersTests
     [Fact]
     public void NewMemberReusesAnIdleAvatar()
     {
-        var f = new RoomFixture();
+        var f = new PlayersFixture();
         f.Members(Member(1), Member(2));
         var idle = f.Item(2);
         f.Members(Member(1));
@@ -57,7 +57,7 @@ public class PlayerMgrMembersTests
     [MemberData(nameof(Placements))]
     public void NewMemberStandsAtItsPositionOrItsSeat(int seat, float[]? pos, Vector3 expected)
     {
-        var f = new RoomFixture();
+        var f = new PlayersFixture();
         var member = Member(5, seat);
         member.pos = pos?.ToList();
 
@@ -69,7 +69,7 @@ public class PlayerMgrMembersTests
     [Fact]
     public void OthersWalkToTheirNewPositionAtTwoUnitsPerSecond()
     {
-        var f = new RoomFixture();
+        var f = new PlayersFixture();
         f.Members(Member(2, pos: new Vector2(0, 0)));
         f.Frames(1);
 
@@ -91,7 +91,7 @@ public class PlayerMgrMembersTests
     [Fact]
     public void ForcedListPutsOthersThereAtOnce()
     {
-        var f = new RoomFixture();
+        var f = new PlayersFixture();
         f.Members(Member(2, pos: new Vector2(0, 0)));
 
         f.Members(true, Member(2, pos: new Vector2(6, -3)));
@@ -103,7 +103,7 @@ public class PlayerMgrMembersTests
     [Fact]
     public void OwnAvatarStaysWhereSteeredUnlessForced()
     {
-        var f = new RoomFixture();
+        var f = new PlayersFixture();
         f.Members(Member(1, pos: new Vector2(0, 0), self: true));
         var self = f.Item(1);
         self.Transform.Position = new Vector3(3, 3, 0);
@@ -120,7 +120,7 @@ public class PlayerMgrMembersTests
     [Fact]
     public void WalkingBodyIsLeftOutOfPhysicsAndKinematicOnArrival()
     {
-        var f = new RoomFixture();
+        var f = new PlayersFixture();
         f.Members(Member(2, pos: new Vector2(0, 0)));
         f.Frames(1);
         var body = f.Item(2).GetComponent<Lounge.Engine.Rigidbody2D>()!;
@@ -137,7 +137,7 @@ public class PlayerMgrMembersTests
     [Fact]
     public void LoginUserWhoLeavesAndReturnsIsShownAgain()
     {
-        var f = new RoomFixture();
+        var f = new PlayersFixture();
         f.Members(Member(1, self: true), Member(2));
         var first = f.Item(1);
 
@@ -162,7 +162,7 @@ public class PlayerMgrMembersTests
     [InlineData(null)]
     public void UnreadableListChangesNothing(string? text)
     {
-        var f = new RoomFixture();
+        var f = new PlayersFixture();
         f.Members(Member(1), Member(2));
 
         f.Manager.UpdateHostPos(text);
@@ -175,7 +175,7 @@ public class PlayerMgrMembersTests
     [Fact]
     public void OwnPositionTooLargeForAFloatMovesNobodyAndSendsTheHostNothing()
     {
-        var f = new RoomFixture();
+        var f = new PlayersFixture();
         f.Members(Member(1, self: true, pos: new System.Numerics.Vector2(2, 3)).WithPets("http://t/a.png"));
         f.Frames(30);
         var before = f.Item(1).Transform.Position;
@@ -192,7 +192,7 @@ public class PlayerMgrMembersTests
     [Fact]
     public void ClearCacheTakesEveryoneOfflineAndEmptiesThePoolAndCaches()
     {
-        var f = new RoomFixture();
+        var f = new PlayersFixture();
         f.Members(Member(1, self: true).WithPets("http://t/a.png"), Member(2));
         var avatars = new[] { f.Item(1), f.Item(2) };
 
@@ -212,7 +212,7 @@ public class PlayerMgrMembersTests
     [Fact]
     public void MemberMessagesDoNothingBetweenClearCacheAndTheNextList()
     {
-        var f = new RoomFixture();
+        var f = new PlayersFixture();
         f.Members(Member(2));
         f.Manager.ClearCache("x");
 
@@ -234,7 +234,7 @@ public class PlayerMgrMembersTests
     [InlineData("{}")]
     public void ClearCacheResetsWhateverItsText(string? text)
     {
-        var f = new RoomFixture();
+        var f = new PlayersFixture();
         f.Members(Member(2));
 
         f.Manager.ClearCache(text);
@@ -246,7 +246,7 @@ public class PlayerMgrMembersTests
     [Fact]
     public void HostHearsTheRoomIsReadyOnceAfterTheManagerStarts()
     {
-        var f = new RoomFixture();
+        var f = new PlayersFixture();
         Assert.Empty(f.Calls("onHostUIStart"));
 
         f.Frames(5);
@@ -257,7 +257,7 @@ public class PlayerMgrMembersTests
     [Fact]
     public void DestroyingTheManagerDestroysTheAvatars()
     {
-        var f = new RoomFixture();
+        var f = new PlayersFixture();
         f.Members(Member(1, self: true), Member(2));
         var avatars = new[] { f.Item(1), f.Item(2) };
 

@@ -1,3 +1,4 @@
+using Common;
 using JustChating;
 
 namespace Lounge.Module.Tests.Chatroom.Players;
@@ -7,7 +8,7 @@ public class RoomDecorationRouteTests
     [Fact]
     public void LayoutGoesToTheGridBeforeItsPatternIsStored()
     {
-        var f = new RoomFixture();
+        var f = new PlayersFixture();
 
         f.Manager.UpdateDecoTemplate("{\"format\":\"http://a/{ID}.png\",\"datas\":[[1,2,3],[4,5]]}");
         f.Manager.UpdateDecoTemplate("{\"format\":\"http://b/{ID}.png\",\"datas\":[]}");
@@ -21,7 +22,7 @@ public class RoomDecorationRouteTests
     [Fact]
     public void ChangesGoToTheGrid()
     {
-        var f = new RoomFixture();
+        var f = new PlayersFixture();
 
         f.Manager.UpdateDecoItem("{\"datas\":[[3,4,0],[5,6,7]]}");
 
@@ -36,7 +37,7 @@ public class RoomDecorationRouteTests
     [InlineData("")]
     public void UnreadableDecorationsReachNothing(string text)
     {
-        var f = new RoomFixture();
+        var f = new PlayersFixture();
 
         f.Manager.UpdateDecoTemplate(text);
         f.Manager.UpdateDecoItem(text);
@@ -51,7 +52,7 @@ public class RoomDecorationRouteTests
     [InlineData(UserRole.NORMAL, " 1", false)]
     public void MembersGetThePermissionOnlyForOne(UserRole role, string text, bool can)
     {
-        var f = new RoomFixture();
+        var f = new PlayersFixture();
         f.Controller.Role = role;
 
         f.Manager.UpdateCanModifyDeco(text);
@@ -66,7 +67,7 @@ public class RoomDecorationRouteTests
     [InlineData(UserRole.MONITOR, "1")]
     public void AdministratorsAndMonitorsIgnoreThePermission(UserRole role, string text)
     {
-        var f = new RoomFixture();
+        var f = new PlayersFixture();
         f.Controller.Role = role;
 
         f.Manager.UpdateCanModifyDeco(text);
@@ -78,15 +79,15 @@ public class RoomDecorationRouteTests
     [Fact]
     public void WithoutGridOrControllerTheCallsAreDroppedWithOneWarning()
     {
-        var f = new RoomFixture();
-        var services = RoomServices.Of(f.Runtime);
-        services.Decorations = null;
-        services.Controller = () => null;
+        var f = new PlayersFixture();
+        var parts = SceneParts.Of(f.Runtime);
+        parts.Remove<IDecorationGrid>(f.Grid);
+        parts.Remove<IAvatarController>(f.Controller);
 
         f.Manager.UpdateDecoItem("{\"datas\":[[1,1,1]]}");
         f.Manager.UpdateDecoItem("{\"datas\":[[1,1,1]]}");
         f.Manager.UpdateCanModifyDeco("1");
-        f.Members(RoomFixture.Member(1, self: true));
+        f.Members(PlayersFixture.Member(1, self: true));
         f.Manager.ClearCache("1");
 
         Assert.Equal(2, f.Host.Logs.Warnings.Count(w => w.StartsWith("No ", StringComparison.Ordinal)));

@@ -1,4 +1,5 @@
 using JustChating;
+using Lounge.Content;
 using Lounge.Engine;
 
 namespace Lounge.Module.Tests.Chatroom.Players;
@@ -8,7 +9,7 @@ public class RoomTemplateTests
     [Fact]
     public void AvatarFromThePoolHasEveryPartWired()
     {
-        var f = new RoomFixture();
+        var f = new PlayersFixture();
 
         var item = f.Pool.GetPrefab<PlayerItem>(EPrefabType.PlayerItem)!;
 
@@ -32,7 +33,7 @@ public class RoomTemplateTests
     [Fact]
     public void PetFromThePoolIsATappableTriggerWithBadgeAndBackground()
     {
-        var f = new RoomFixture();
+        var f = new PlayersFixture();
 
         var pet = f.Pool.GetPrefab<PetItem>(EPrefabType.PetItem)!;
 
@@ -48,8 +49,8 @@ public class RoomTemplateTests
     [Fact]
     public void ATapOnAPetOrAnAvatarFindsItsTag()
     {
-        var f = new RoomFixture();
-        f.Members(RoomFixture.Member(2, pos: new System.Numerics.Vector2(0, 0)).WithPets("http://t/p.png"));
+        var f = new PlayersFixture();
+        f.Members(PlayersFixture.Member(2, pos: new System.Numerics.Vector2(0, 0)).WithPets("http://t/p.png"));
         f.Frames(1);
         var pet = f.Item(2).Pets[0].Pos;
 
@@ -63,7 +64,7 @@ public class RoomTemplateTests
     [Fact]
     public void TemplatesAlreadyRegisteredAreKept()
     {
-        var f = new RoomFixture();
+        var f = new PlayersFixture();
         var own = new Template("PetItem", new TemplateNode { Name = "Custom" });
         Resources.Of(f.Runtime).Register(RoomTemplates.PetItemPath, own);
 
@@ -87,8 +88,8 @@ public class RoomTemplateTests
     [Fact]
     public void SpeakingRingBreathesOnlyWhileShown()
     {
-        var f = new RoomFixture();
-        f.Members(RoomFixture.Member(2));
+        var f = new PlayersFixture();
+        f.Members(PlayersFixture.Member(2));
         f.Frames(1);
         var ring = f.Item(2).VoiceObj!.Transform;
         var rest = ring.LocalScale;
