@@ -112,6 +112,16 @@ public sealed class Texture
         return true;
     }
 
+    /// <summary>
+    /// Reads a PNG or JPEG picture's size from its header, decoding nothing; null when the picture is
+    /// sound and within <paramref name="limits"/>, else why not (see <see cref="IsRefusal"/>).
+    /// </summary>
+    public static string? CheckHeader(ReadOnlySpan<byte> bytes, PictureLimits limits, out int width, out int height) =>
+        PictureCheck.Problem(bytes, limits, out width, out height);
+
+    /// <summary>Whether a problem from <see cref="CheckHeader"/> is a size over the limits rather than damage.</summary>
+    public static bool IsRefusal(string problem) => PictureCheck.IsRefusal(problem);
+
     /// <summary>Decodes or throws <see cref="InvalidDataException"/>.</summary>
     public static Texture Decode(ReadOnlySpan<byte> bytes, string name = "") =>
         Decode(bytes, out var error, name) ?? throw new InvalidDataException($"Not a PNG or JPEG picture ({error}).");

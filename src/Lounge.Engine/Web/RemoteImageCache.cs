@@ -22,7 +22,8 @@ public sealed class RemoteImageCache
     }
 
     private readonly Dictionary<Key, Entry> _entries = new();
-    private readonly Dictionary<Key, (double Until, string Why)> _refused = new();
+    // By URL: a server that sends a bomb for one size sends it for every size.
+    private readonly Dictionary<string, (double Until, string Why)> _refused = new(StringComparer.Ordinal);
     private readonly WebService _web;
     private readonly Runtime? _runtime;
     private readonly Log _log;
@@ -90,14 +91,14 @@ public sealed class RemoteImageCache
             request.Finish(entry.Sprite, null, _log);
             return request;
         }
-        if (entry == null && _refused.TryGetValue(key, out var refusal))
+        if (entry == null && _refused.TryGetValue(url, out var refusal))
         {
             if (Now < refusal.Until)
             {
                 request.Finish(null, refusal.Why, _log);
                 return request;
             }
-            _refused.Remove(key);
+            _refused.Remove(url);
         }
         if (entry == null)
         {
@@ -200,7 +201,7 @@ public sealed class RemoteImageCache
         {
             // One line per refusal; asking again within the refusal time is answered from memory.
             _log.Warning($"[RemoteImage] {why}");
-            _refused[key] = (Now + RefusalSeconds, why);
+            _refused[key.Url] = (Now + RefusalSeconds, why);
         }
         else _log.Debug($"[RemoteImage] '{key.Url}' failed: {why}");
         foreach (var w in waiting) w.Finish(null, why, _log);

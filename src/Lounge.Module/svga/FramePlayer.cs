@@ -27,6 +27,8 @@ public sealed class FramePlayer : Component
     private Sprite? _heldSprite;
     // The URL the sequence in hand came from; the path may already name the next one.
     private string? _spritesUrl;
+    // The cache entry this player shows, so the cache keeps it while shown.
+    private string? _heldSequence;
 
     public bool IsLoop
     {
@@ -55,12 +57,17 @@ public sealed class FramePlayer : Component
         if (url == path) return;
         path = url;
         ReleasePicture();
+        LetSequence();
         if (url != null && url.EndsWith("svga", StringComparison.Ordinal))
             SvgMgr.Instance.GetSvgDataByURL(url, data =>
             {
                 if (url != path) return;
                 Success(data);
-                if (renderer != null) _spritesUrl = url;
+                if (renderer == null) return;
+                LetSequence();
+                _spritesUrl = url;
+                _heldSequence = url;
+                SvgMgr.Instance.Hold(url);
             }, Fail);
         else
             DownloadMgr.Instance.DownloadImg(url ?? "", PictureSize, PictureSize, sprite => Arrived(url!, sprite), FailLoadHeadImg);
@@ -124,6 +131,7 @@ public sealed class FramePlayer : Component
     public void OffLine()
     {
         ReleasePicture();
+        LetSequence();
         if (renderer != null) renderer.Sprite = null;
         renderer = null;
         sprites?.Clear();
@@ -206,6 +214,14 @@ public sealed class FramePlayer : Component
         _heldPicture = url;
         _heldSprite = sprite;
         SuccessLoadHeadImg(sprite);
+    }
+
+    private void LetSequence()
+    {
+        if (_heldSequence == null) return;
+        var url = _heldSequence;
+        _heldSequence = null;
+        if (!SvgMgr.IsNull) SvgMgr.Instance.Let(url);
     }
 
     private void ReleasePicture()
