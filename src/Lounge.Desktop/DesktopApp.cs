@@ -91,11 +91,14 @@ public sealed class DesktopApp
                 Draw(passes, context, capture);
                 captured |= capture;
                 _stats.Add((stepped - start) * 1000, (clock.Elapsed.TotalSeconds - stepped) * 1000);
+                // A line a minute, so a long run shows whether anything keeps growing.
+                if (_options.Profile && frames % 1800 == 0) Console.WriteLine(Lounge.Host.RuntimeCounts.Describe(_runtime, context.Textures.Count));
 
                 due = Pace(clock, due + period, period);
             }
             // Closed by hand: draw the state once more to read it back.
             if (_options.Screenshot != null && !captured) Draw(passes, context, capture: true);
+            if (_options.Profile) Console.WriteLine(Lounge.Host.RuntimeCounts.Describe(_runtime, context.Textures.Count));
         }
         finally
         {

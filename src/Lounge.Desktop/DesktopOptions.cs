@@ -12,7 +12,8 @@ public sealed class DesktopOptions
           --screenshot FILE   save the last frame as a PNG at this path
           --expect-blank      the scene is meant to draw nothing: skip the blank-frame check
           --size WxH          window size in pixels (default 540x960; the window can be resized)
-          --profile           print frame-time median and 99th percentile at exit
+          --profile           print frame-time median, 99th percentile and longest at exit, and the counts of
+                              objects, textures, cache entries and pooled objects each minute and at exit
           --verbose           also print debug messages of the log
           --list-scenes       print the registered scene names and exit
           --host-socket PORT  be driven by a program on 127.0.0.1:PORT (JSON lines) instead of the built-in host

@@ -34,6 +34,6 @@ internal sealed class FrameStats
         string F(double v) => v.ToString("0.00", CultureInfo.InvariantCulture);
         return $"profile: {_total.Count} frames (after {WarmUp} warm-up): frame work median {F(Percentile(_total, 0.5))} ms, "
                + $"p99 {F(Percentile(_total, 0.99))} ms; update median {F(Percentile(_update, 0.5))} ms, p99 {F(Percentile(_update, 0.99))} ms; "
-               + $"draw median {F(Percentile(_render, 0.5))} ms, p99 {F(Percentile(_render, 0.99))} ms";
+               + $"draw median {F(Percentile(_render, 0.5))} ms, p99 {F(Percentile(_render, 0.99))} ms; longest {F(_total.Max())} ms";
     }
 }
