@@ -92,7 +92,8 @@ public sealed class DesktopApp
                 captured |= capture;
                 _stats.Add((stepped - start) * 1000, (clock.Elapsed.TotalSeconds - stepped) * 1000);
                 // A line a minute, so a long run shows whether anything keeps growing.
-                if (_options.Profile && frames % 1800 == 0) Console.WriteLine(Lounge.Host.RuntimeCounts.Describe(_runtime, context.Textures.Count));
+                if (_options.Profile && frames % _options.ProfileEvery == 0)
+                    Console.WriteLine(Lounge.Host.RuntimeCounts.Describe(_runtime, context.Textures.Count) + _stats.TakeWindow());
 
                 due = Pace(clock, due + period, period);
             }

@@ -31,6 +31,8 @@ public sealed class DesktopOptions
     public int Width { get; private set; } = 540;
     public int Height { get; private set; } = 960;
     public bool Profile { get; private set; }
+    /// <summary>Hidden, for soaks and load runs: frames between two lines of counts (with --profile).</summary>
+    public int ProfileEvery { get; private set; } = 1800;
     public bool Verbose { get; private set; }
     public bool ListScenes { get; private set; }
     public bool Help { get; private set; }
@@ -76,6 +78,10 @@ public sealed class DesktopOptions
                     break;
                 case "--no-demo": o.NoDemo = true; break;
                 case "--build-content": o.BuildContent = true; break;
+                case "--profile-every":
+                    if (TryParseCount(Value(), 1, 1_000_000, out var every)) o.ProfileEvery = every;
+                    else error = "--profile-every needs a whole number of frames";
+                    break;
                 case "--demo-members":
                     if (TryParseCount(Value(), 1, 10, out var members)) o.DemoMembers = members;
                     else error = "--demo-members needs a whole number from 1 to 10";

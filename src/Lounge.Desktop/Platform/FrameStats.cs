@@ -10,6 +10,7 @@ internal sealed class FrameStats
     private readonly List<double> _update = new();
     private readonly List<double> _render = new();
     private int _seen;
+    private double _windowLongest;
 
     public void Add(double updateMs, double renderMs)
     {
@@ -17,6 +18,15 @@ internal sealed class FrameStats
         _update.Add(updateMs);
         _render.Add(renderMs);
         _total.Add(updateMs + renderMs);
+        _windowLongest = Math.Max(_windowLongest, updateMs + renderMs);
+    }
+
+    /// <summary>", longest frame N ms" since the last call, for lines printed as the app runs.</summary>
+    public string TakeWindow()
+    {
+        var text = $", longest frame {_windowLongest.ToString("0.0", CultureInfo.InvariantCulture)} ms";
+        _windowLongest = 0;
+        return text;
     }
 
     /// <summary>Nearest-rank percentile (0..1) of the values.</summary>

@@ -27,6 +27,7 @@ public static class RuntimeCounts
         if (!SvgMgr.IsNull) parts.Add($"sequences {SvgMgr.Instance.CachedCount} ({(SvgMgr.Instance.CachedBytes / 1048576.0).ToString("0.0", c)} MiB)");
         if (!PoolMgr.IsNull) parts.Add($"pooled {PoolMgr.Instance.ObjPool.Values.Sum(l => l.Count)}");
         parts.Add($"managed {(GC.GetTotalMemory(false) / 1048576.0).ToString("0.0", c)} MiB");
+        parts.Add($"committed {(GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0).ToString("0.0", c)} MiB");
         parts.Add($"process {(Environment.WorkingSet / 1048576.0).ToString("0.0", c)} MiB");
         return "counts: " + string.Join(", ", parts);
     }

@@ -175,7 +175,13 @@ public sealed class SvgMgr : SingletonMono<SvgMgr>
 
         var file = request.Bytes ?? [];
         var token = load.Cancel.Token;
-        var work = Task.Run(() => SvgaDecoding.Decode(file, limits, token), token);
+        var gate = limits.Decodes;
+        var work = Task.Run(() =>
+        {
+            gate.Wait(token);
+            try { return SvgaDecoding.Decode(file, limits, token); }
+            finally { gate.Release(); }
+        }, token);
         while (!work.IsCompleted) yield return null;
         Finish(url, load);
         if (work.IsCanceled) yield break;

@@ -28,7 +28,7 @@ public static class SvgaFile
         SkipHeader(file);
         var watch = new EndWatchStream(file);
         using var inflater = new DeflateStream(watch, CompressionMode.Decompress, leaveOpen: true);
-        using var buffer = new MemoryStream();
+        var buffer = new Lounge.Engine.ByteChunks();
         var chunk = new byte[ChunkSize];
         try
         {
@@ -40,7 +40,7 @@ public static class SvgaFile
                 {
                     throw new SvgaFormatException(SvgaFailure.TooLarge, $"unpacks to more than {maxBytes} bytes");
                 }
-                buffer.Write(chunk, 0, n);
+                buffer.Append(chunk.AsSpan(0, n));
             }
         }
         catch (InvalidDataException e)
