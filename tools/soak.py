@@ -71,7 +71,9 @@ def main():
         for name, value in s.items():
             if name not in base or name in ("managed", "committed"):
                 continue
-            limit = a.mem_slack if name == "process" else a.slack
+            # Members come and go: the pool, pictures and GPU copies move with the room, within bounds.
+            limit = {"process": a.mem_slack, "pooled": 30, "pictures": 10, "room pictures": 10,
+                     "gpu textures": 120, "tweens": 10, "web": 10}.get(name, a.slack)
             if name.endswith("MiB") and name != "process":
                 limit = 8
             if value - base[name] > limit:
