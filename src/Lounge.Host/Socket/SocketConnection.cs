@@ -46,6 +46,10 @@ internal sealed class SocketConnection : IDisposable
 
     public string Endpoint { get; }
 
+    /// <summary>The client has ended its input; the connection only finishes its answers.</summary>
+    public bool IsLingering => Volatile.Read(ref _lingering) != 0;
+    private int _lingering;
+
     /// <summary>Queues one line (no newline) for the client. False when the queue is full or closed.</summary>
     public bool Send(string line)
     {
@@ -75,6 +79,7 @@ internal sealed class SocketConnection : IDisposable
                 {
                     // End of input is not the end of the answers: what the last lines cause still goes out.
                     Volatile.Write(ref _lastActivity, Environment.TickCount64);
+                    Volatile.Write(ref _lingering, 1);
                     _ = Task.Run(LingerThenClose);
                     return;
                 }
