@@ -55,6 +55,14 @@ def drag(window, start, end, steps=20, step_time=0.05, hold=0.5):
         xdotool("mouseup", 1)
 
 
+def click(window, at, hold=0.15):
+    """A left click in window pixels, held for a few frames so a frame sees the button down."""
+    xdotool("mousemove", "--window", window, *at)
+    xdotool("mousedown", 1)
+    time.sleep(hold)
+    xdotool("mouseup", 1)
+
+
 def window_size(window):
     r = xdotool("getwindowgeometry", "--shell", window)
     values = dict(l.split("=", 1) for l in r.stdout.split() if "=" in l)
@@ -62,3 +70,12 @@ def window_size(window):
         return int(values["WIDTH"]), int(values["HEIGHT"])
     except (KeyError, ValueError):
         raise CheckFailed(f"cannot read the window's size: {r.stdout.strip()} {r.stderr.strip()}")
+
+
+def click(window, at, hold=0.15):
+    """A left click in window pixels, held for a few frames (a frame samples the button)."""
+    x, y = at
+    xdotool("mousemove", "--window", window, x, y)
+    xdotool("mousedown", 1)
+    time.sleep(hold)
+    xdotool("mouseup", 1)

@@ -18,7 +18,7 @@ public sealed class DesktopOptions
           --list-scenes       print the registered scene names and exit
           --host-socket PORT  be driven by a program on 127.0.0.1:PORT (JSON lines) instead of the built-in host
           --no-demo           the built-in host sends no demo room
-          --demo-members N    demo room size: N members, you included (1-10)
+          --demo-members N    demo room size: N members, you included (chat room 1-10, disco up to 150)
           --demo-pets N       every demo member walks N pets (0-10)
           --build-content     (re)build the demo content folder and exit
           --help              print this text
@@ -83,8 +83,8 @@ public sealed class DesktopOptions
                     else error = "--profile-every needs a whole number of frames";
                     break;
                 case "--demo-members":
-                    if (TryParseCount(Value(), 1, 10, out var members)) o.DemoMembers = members;
-                    else error = "--demo-members needs a whole number from 1 to 10";
+                    if (TryParseCount(Value(), 1, Lounge.Host.DemoDiscoOptions.MaxMembers, out var members)) o.DemoMembers = members;
+                    else error = $"--demo-members needs a whole number from 1 to {Lounge.Host.DemoDiscoOptions.MaxMembers}";
                     break;
                 case "--demo-pets":
                     if (TryParseCount(Value(), 0, Lounge.Host.DemoRoomOptions.MaxPetsPerMember, out var pets)) o.DemoPets = pets;

@@ -11,7 +11,7 @@ public sealed class HostSessionOptions
     /// <summary>When set, a program on this loopback port is the host instead of the built-in one.</summary>
     public int? SocketPort { get; init; }
     public bool DemoRoom { get; init; } = true;
-    /// <summary>Members of the demo room, the login user included (1 to 10); null keeps the room's own.</summary>
+    /// <summary>Members of the demo rooms, the login user included: the chat room takes up to 10, the disco up to 150; null keeps each room's own.</summary>
     public int? DemoMembers { get; init; }
     /// <summary>Pets of every demo member (0 to 10); null keeps the roster's own.</summary>
     public int? DemoPets { get; init; }
@@ -21,9 +21,13 @@ public sealed class HostSessionOptions
         ? null
         : new DemoRoomOptions
         {
-            OtherMembers = DemoMembers is { } n ? n - 1 : DemoRoomOptions.DefaultOtherMembers,
+            OtherMembers = DemoMembers is { } n ? Math.Min(n, Lounge.Host.DemoRoom.Seats) - 1 : DemoRoomOptions.DefaultOtherMembers,
             PetsPerMember = DemoPets,
         };
+
+    /// <summary>The disco crowd for the size asked for (the default crowd when none was).</summary>
+    public DemoDiscoOptions MakeDemoDiscoOptions() =>
+        new() { Members = Math.Clamp(DemoMembers ?? DemoDiscoOptions.DefaultMembers, 1, DemoDiscoOptions.MaxMembers) };
 }
 
 /// <summary>
@@ -58,6 +62,8 @@ public sealed class HostSession : IDisposable
             s.StandIn = StandInHost.Attach(runtime, new StandInHostOptions { ContentRoot = s.ContentFolder });
             runtime.Set(s.StandIn.Shell);
             if (options.DemoRoom) DemoRoomScript.Install(s.StandIn, options.MakeDemoRoomOptions());
+            DemoHubScript.Install(s.StandIn);
+            if (options.DemoRoom) DemoDiscoScript.Install(s.StandIn, options.MakeDemoDiscoOptions());
         }
         // The module fetches by URL; on the desktop every URL points at the local content server.
         var settings = Common.ModuleSettings.Of(runtime);

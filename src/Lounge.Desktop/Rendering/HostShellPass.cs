@@ -21,15 +21,16 @@ public sealed class HostShellPass : IRenderPass
         if (ctx.Runtime.TryGet<HostShellState>() is not { } shell) return;
         var w = ctx.ScreenWidth;
         var h = ctx.ScreenHeight;
-        var unit = Math.Max(1f, w / 540f);
+        var unit = HostShellState.Unit(w);
         if (shell.TopBarVisible && shell.SceneName != null) DrawTopBar(ctx, shell, w, unit);
+        if (shell.SceneName == "GameHub") DrawHubBar(ctx, w, h, unit);
         for (var i = 0; i < shell.Toasts.Count; i++) DrawToast(ctx, shell.Toasts[i].Text, w, h, unit, i);
         if (shell.MemberCard is { } card) DrawCard(ctx, card, w, h, unit);
     }
 
     private static void DrawTopBar(RenderContext ctx, HostShellState shell, int w, float unit)
     {
-        var barH = 44 * unit;
+        var barH = HostShellState.TopBarHeight(w);
         Raylib.DrawRectangleRec(new Rectangle(0, 0, w, barH), Bar);
         var title = shell.SceneName switch
         {
@@ -45,6 +46,17 @@ public sealed class HostShellPass : IRenderPass
         var size = 13 * unit;
         var width = ctx.Measurer.Measure(hint, size).X;
         Text(ctx, hint, new Vector2(w - width - 12 * unit, 16 * unit), size, new Color(180, 184, 200, 255));
+    }
+
+    /// <summary>The hub's bottom bar: the host's game keys.</summary>
+    private static void DrawHubBar(RenderContext ctx, int w, int h, float unit)
+    {
+        var barH = HostShellState.BottomBarHeight(w);
+        Raylib.DrawRectangleRec(new Rectangle(0, h - barH, w, barH), Bar);
+        var hint = "G demo game   H who hosts   Q quit game";
+        var size = 15 * unit;
+        var width = ctx.Measurer.Measure(hint, size).X;
+        Text(ctx, hint, new Vector2((w - width) / 2, h - barH + (barH - size) / 2), size, new Color(220, 222, 236, 255));
     }
 
     private static void DrawToast(RenderContext ctx, string text, int w, int h, float unit, int index)

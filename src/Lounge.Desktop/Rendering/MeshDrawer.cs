@@ -2,6 +2,7 @@ using System.Numerics;
 using Lounge.Engine;
 using Raylib_cs;
 using Material = Raylib_cs.Material;
+using Mesh = Raylib_cs.Mesh;
 
 namespace Lounge.Desktop;
 
@@ -15,14 +16,21 @@ internal sealed class MeshDrawer : IDisposable
     private static readonly Vector3 LightDirection = Vector3.Normalize(new Vector3(0.45f, -0.75f, 0.5f));
 
     private readonly Dictionary<PrimitiveShape, (Mesh Mesh, Matrix4x4 Offset)> _meshes = new();
+    private readonly Dictionary<Lounge.Engine.Mesh, Mesh> _custom = new(ReferenceEqualityComparer.Instance);
     private Material _material;
+    private Material _glow;
     private bool _ready;
     private int _emissionLoc = -1, _lightLoc = -1, _viewLoc = -1;
 
     public unsafe void Draw(MeshRenderer r, Camera cam, TextureCache textures)
     {
         EnsureReady();
-        var (mesh, offset) = Get(r.Shape);
+        var (mesh, offset) = r.Mesh is { } own ? (Get(own), Matrix4x4.Identity) : Get(r.Shape);
+        if (r.Blend == MeshBlend.Additive)
+        {
+            DrawGlow(r, mesh, offset, textures);
+            return;
+        }
         var texture = r.Material.MainTexture is { } t ? textures.Get(t) : null;
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture ?? DefaultTexture();
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = Rl.ToRl(r.Material.Color);
@@ -40,11 +48,43 @@ internal sealed class MeshDrawer : IDisposable
         if (r.Shape == PrimitiveShape.Quad) Rlgl.EnableBackfaceCulling();
     }
 
+    /// <summary>Additive meshes: unlit, blended onto what is drawn, depth tested but not written.</summary>
+    public static void BeginGlow()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Raylib.BeginBlendMode(BlendMode.Additive);
+    }
+
+    public static void EndGlow()
+    {
+        Raylib.EndBlendMode();
+        Rlgl.EnableDepthMask();
+    }
+
+    private unsafe void DrawGlow(MeshRenderer r, Mesh mesh, Matrix4x4 offset, TextureCache textures)
+    {
+        var m = r.Material;
+        var colour = m.HasColor(TintProperty) ? m.GetColor(TintProperty) : m.Color;
+        var texture = m.MainTexture is { } t ? textures.Get(t) : null;
+        _glow.Maps[(int)MaterialMapIndex.Albedo].Texture = texture ?? DefaultTexture();
+        _glow.Maps[(int)MaterialMapIndex.Albedo].Color = Rl.ToRl(colour);
+        Raylib.DrawMesh(mesh, _glow, Matrix4x4.Transpose(offset * r.Transform.WorldMatrix));
+    }
+
+    private const string TintProperty = "_TintColor";
+
     public unsafe void Dispose()
     {
         if (!_ready) return;
         foreach (var (mesh, _) in _meshes.Values) Raylib.UnloadMesh(mesh);
         _meshes.Clear();
+        foreach (var mesh in _custom.Values) Raylib.UnloadMesh(mesh);
+        _custom.Clear();
+        _glow.Maps[(int)MaterialMapIndex.Albedo].Texture = DefaultTexture();
+        Raylib.UnloadMaterial(_glow);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = DefaultTexture();
         Raylib.UnloadMaterial(_material);
         _ready = false;
@@ -55,6 +95,7 @@ internal sealed class MeshDrawer : IDisposable
         if (_ready) return;
         _ready = true;
         _material = Raylib.LoadMaterialDefault();
+        _glow = Raylib.LoadMaterialDefault();
         var shader = Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
         if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
         {
@@ -67,6 +108,35 @@ internal sealed class MeshDrawer : IDisposable
         _viewLoc = Raylib.GetShaderLocation(shader, "viewPosition");
         var light = LightDirection;
         Raylib.SetShaderValue(shader, _lightLoc, &light, ShaderUniformDataType.Vec3);
+    }
+
+    // Uploaded on first use and kept: custom meshes are fixed once made and shared between renderers.
+    private unsafe Mesh Get(Lounge.Engine.Mesh source)
+    {
+        if (_custom.TryGetValue(source, out var made)) return made;
+        var n = source.Vertices.Count;
+        made = new Mesh(n, source.TriangleCount);
+        made.AllocVertices();
+        made.AllocNormals();
+        made.AllocColors();
+        made.AllocIndices();
+        made.AllocTexCoords();
+        var v = made.VerticesAs<Vector3>();
+        var normals = made.NormalsAs<Vector3>();
+        var colours = made.ColorsAs<Raylib_cs.Color>();
+        var uv = made.TexCoordsAs<Vector2>();
+        for (var i = 0; i < n; i++)
+        {
+            v[i] = source.Vertices[i];
+            normals[i] = source.Normals[i];
+            colours[i] = Rl.ToRl(source.Colors[i]);
+            uv[i] = source.Uvs?[i] ?? Vector2.Zero;
+        }
+        var indices = made.IndicesAs<ushort>();
+        for (var i = 0; i < source.Triangles.Count; i++) indices[i] = (ushort)source.Triangles[i];
+        Raylib.UploadMesh(ref made, false);
+        _custom[source] = made;
+        return made;
     }
 
     private (Mesh, Matrix4x4) Get(PrimitiveShape shape)

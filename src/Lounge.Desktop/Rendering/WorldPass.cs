@@ -3,7 +3,8 @@ using Lounge.Engine;
 namespace Lounge.Desktop;
 
 /// <summary>
-/// Draws every camera of the scene in ascending depth: its opaque meshes with depth, then its
+/// Draws every camera of the scene in ascending depth: its opaque meshes with depth, its glowing
+/// meshes over them, then its
 /// sprites, line strips, particles and world text back to front.
 /// </summary>
 public sealed class WorldPass : IRenderPass
@@ -32,6 +33,12 @@ public sealed class WorldPass : IRenderPass
             {
                 CameraView.BeginOpaque();
                 foreach (var mesh in _queue.Meshes) Draw(mesh, cam, context, h);
+            }
+            if (_queue.GlowMeshes.Count > 0)
+            {
+                MeshDrawer.BeginGlow();
+                foreach (var mesh in _queue.GlowMeshes) Draw(mesh, cam, context, h);
+                MeshDrawer.EndGlow();
             }
             CameraView.BeginSorted(cam.Orthographic);
             foreach (var item in _queue.Items) Draw(item.Renderer, cam, context, h);

@@ -14,6 +14,7 @@ public abstract class AppContainer<T> where T : AppContainer<T>, new()
     private readonly Dictionary<Type, IModel> _models = new();
     private readonly Dictionary<Type, IUtility> _utilities = new();
     private readonly List<object> _order = new();
+    private readonly HashSet<IModel> _started = new(ReferenceEqualityComparer.Instance);
     private bool _initialised;
 
     public static T Instance
@@ -25,8 +26,18 @@ public abstract class AppContainer<T> where T : AppContainer<T>, new()
             var made = new T { Runtime = CurrentRuntime };
             // Registered before Init so models that reach for the container find this one.
             slot.Value = made;
-            made.Init();
-            made.InitModels();
+            try
+            {
+                made.Init();
+                made.InitModels();
+            }
+            catch
+            {
+                // A container that failed to start is not handed out half-built: the next access tries again.
+                if (ReferenceEquals(slot.Value, made)) slot.Value = null;
+                made.DisposeAll();
+                throw;
+            }
             return made;
         }
     }
@@ -55,19 +66,20 @@ public abstract class AppContainer<T> where T : AppContainer<T>, new()
     public void RegisterModel<TModel>(TModel model) where TModel : class, IModel
     {
         ArgumentNullException.ThrowIfNull(model);
-        if (_models.TryGetValue(typeof(TModel), out var old)) _order.Remove(old);
+        // A replacement takes the old one's place in the order, so nothing shifts under a start-up pass.
+        if (_models.TryGetValue(typeof(TModel), out var old)) _order[_order.IndexOf(old)] = model;
+        else _order.Add(model);
         _models[typeof(TModel)] = model;
-        _order.Add(model);
         // After start-up a late model is initialised at once.
-        if (_initialised) model.Init();
+        if (_initialised && _started.Add(model)) model.Init();
     }
 
     public void RegisterUtility<TUtility>(TUtility utility) where TUtility : class, IUtility
     {
         ArgumentNullException.ThrowIfNull(utility);
-        if (_utilities.TryGetValue(typeof(TUtility), out var old)) _order.Remove(old);
+        if (_utilities.TryGetValue(typeof(TUtility), out var old)) _order[_order.IndexOf(old)] = utility;
+        else _order.Add(utility);
         _utilities[typeof(TUtility)] = utility;
-        _order.Add(utility);
     }
 
     public TModel GetModel<TModel>() where TModel : class, IModel =>
@@ -88,9 +100,17 @@ public abstract class AppContainer<T> where T : AppContainer<T>, new()
 
     private void InitModels()
     {
-        // A model's Init may register more models; those run at once (after _initialised) or here.
-        for (var i = 0; i < _order.Count; i++)
-            if (_order[i] is IModel m) m.Init();
+        // A model's Init may register or replace models; passes repeat until every model has started once.
+        for (var again = true; again;)
+        {
+            again = false;
+            for (var i = 0; i < _order.Count; i++)
+            {
+                if (_order[i] is not IModel m || !_started.Add(m)) continue;
+                m.Init();
+                again = true;
+            }
+        }
         _initialised = true;
     }
 
@@ -103,6 +123,7 @@ public abstract class AppContainer<T> where T : AppContainer<T>, new()
             catch (Exception e) { Runtime.Log.Error($"{typeof(T).Name}: disposing {_order[i].GetType().Name} failed: {e}"); }
         }
         _order.Clear();
+        _started.Clear();
         _models.Clear();
         _utilities.Clear();
     }

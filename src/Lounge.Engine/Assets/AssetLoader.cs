@@ -91,9 +91,12 @@ public sealed class AssetLoader
         return op;
     }
 
-    /// <summary>Opens a bundle off the main thread, counting one use; null to the callback when it cannot.</summary>
-    public void LoadBundleAsync(string bundleName, Action<ContentBundle?> done) =>
-        Bundles.AcquireAsync(bundleName, Took(bundleName, done));
+    /// <summary>
+    /// Opens a bundle off the main thread, counting one use; null to the callback when it cannot.
+    /// With <paramref name="preload"/> its assets are decoded there too.
+    /// </summary>
+    public void LoadBundleAsync(string bundleName, Action<ContentBundle?> done, bool preload = false) =>
+        Bundles.AcquireAsync(bundleName, Took(bundleName, done), preload);
 
     /// <summary>Opens a bundle from downloaded bytes off the main thread under <paramref name="bundleName"/>.</summary>
     public void LoadBundleFromBytesAsync(string bundleName, byte[] bytes, Action<ContentBundle?> done) =>

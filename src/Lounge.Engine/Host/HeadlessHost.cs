@@ -65,6 +65,25 @@ public sealed class HeadlessHost
         throw new TimeoutException($"'{what ?? "condition"}' did not hold within {maxFrames} frames (at frame {Frame}).");
     }
 
+    /// <summary>
+    /// Steps frames until <paramref name="condition"/> holds while work on other threads (decoding,
+    /// transfers) finishes: the clock stays fixed per frame, but the limit is real time, and the
+    /// loop lets the workers run, so a busy machine does not use up the frames before they are done.
+    /// </summary>
+    public void RunUntilWorkDone(Func<bool> condition, string? what = null, double realSeconds = 30)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        for (var i = 0; ; i++)
+        {
+            if (condition()) return;
+            if (watch.Elapsed.TotalSeconds > realSeconds) break;
+            Runtime.Step(FrameSeconds);
+            if ((i & 63) == 63) Thread.Sleep(1);
+        }
+        if (condition()) return;
+        throw new TimeoutException($"'{what ?? "condition"}' did not hold within {realSeconds:0.#} s (at frame {Frame}).");
+    }
+
     /// <summary>A host call through send-message, delivered at the start of the next frame.</summary>
     public void Send(string objectName, string method, string? arg) => Runtime.Inbox.Post(objectName, method, arg);
 

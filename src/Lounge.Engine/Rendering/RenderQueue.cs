@@ -3,23 +3,27 @@ using System.Numerics;
 namespace Lounge.Engine;
 
 /// <summary>
-/// What one camera sees this frame: opaque meshes, and 2D items (sprites, line strips, world text,
+/// What one camera sees this frame: opaque and glowing meshes, and 2D items (sprites, line strips, world text,
 /// particles) sorted back to front. Pure reading of the scene; reuse one queue across frames.
 /// </summary>
 public sealed class RenderQueue
 {
     private readonly List<RenderItem> _items = new();
     private readonly List<MeshRenderer> _meshes = new();
+    private readonly List<MeshRenderer> _glowMeshes = new();
     private readonly Comparison<RenderItem> _compare = RenderItem.Compare;
 
     public IReadOnlyList<RenderItem> Items => _items;
     public IReadOnlyList<MeshRenderer> Meshes => _meshes;
+    /// <summary>Additive meshes, drawn after the opaque ones.</summary>
+    public IReadOnlyList<MeshRenderer> GlowMeshes => _glowMeshes;
 
     /// <summary>Fills the queue for <paramref name="camera"/>: culling mask, activity and (2D cameras) view bounds.</summary>
     public void Collect(Camera camera)
     {
         _items.Clear();
         _meshes.Clear();
+        _glowMeshes.Clear();
         var runtime = camera.Runtime;
         var layers = SortingLayers.Of(runtime);
         var cull = camera.Orthographic && IsAxisAligned(camera.Transform.Rotation);
@@ -38,7 +42,7 @@ public sealed class RenderQueue
                 if (components[j] is not Renderer r || !r.IsActiveAndEnabled || r.IsDestroying || !r.HasContent) continue;
                 if (r is MeshRenderer mesh)
                 {
-                    _meshes.Add(mesh);
+                    (mesh.Blend == MeshBlend.Additive ? _glowMeshes : _meshes).Add(mesh);
                     continue;
                 }
                 if (cull && r.TryGetWorldBounds(out var b) && !b.Overlaps(view)) continue;

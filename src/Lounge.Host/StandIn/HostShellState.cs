@@ -51,6 +51,15 @@ public sealed class HostShellState
 
     public void CloseMemberCard() => MemberCard = null;
 
+    /// <summary>Pixels per shell unit for a window <paramref name="width"/> pixels wide (the shell is laid out for 540).</summary>
+    public static float Unit(int width) => Math.Max(1f, width / 540f);
+
+    /// <summary>Height in pixels of the shell's top bar.</summary>
+    public static float TopBarHeight(int width) => 44 * Unit(width);
+
+    /// <summary>Height in pixels of the shell's bottom bar (shown in the game hub).</summary>
+    public static float BottomBarHeight(int width) => 40 * Unit(width);
+
     /// <summary>The text a host would show for a toast type the module sends.</summary>
     public static string ToastText(string? type) => type switch
     {

@@ -9,6 +9,6 @@ public static class GameHubScene
     public static void Build(Scene scene)
     {
         SceneKit.WorldCamera(scene, "Main Camera", Color.Black);
-        scene.CreateObject("GameHubController").AddComponent<HubControllerStandIn>();
+        scene.CreateObject("GameHubController").AddComponent<GameHubController>();
     }
 }

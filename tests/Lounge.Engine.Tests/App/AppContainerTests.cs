@@ -102,4 +102,64 @@ public class AppContainerTests
         TestApp.Instance.SendEvent("hello");
         Assert.Equal("hello", got);
     }
+
+    private sealed class FailingApp : AppContainer<FailingApp>
+    {
+        public static int Attempts;
+        protected override void Init()
+        {
+            RegisterModel(new LateModel(new List<string>()));
+            if (++Attempts == 1) throw new InvalidOperationException("start-up failed");
+        }
+    }
+
+    [Fact]
+    public void AContainerWhoseStartUpFailedIsNotHandedOutHalfBuilt()
+    {
+        _ = new HeadlessHost();
+        FailingApp.Attempts = 0;
+        Assert.Throws<InvalidOperationException>(() => FailingApp.Instance);
+        Assert.False(FailingApp.HasInstance);
+        Assert.True(FailingApp.Instance.HasModel<LateModel>());
+        Assert.Equal(2, FailingApp.Attempts);
+    }
+
+    private sealed class ReplacingModel(List<string> journal, string name) : IModel
+    {
+        public void Init()
+        {
+            journal.Add(name);
+            // Replacing the model before this one while models start must not shift the next one out of its turn.
+            if (name == "second") ReplacingApp.Instance.RegisterModel(new FirstModel(journal, "first again"));
+        }
+    }
+
+    private sealed class FirstModel(List<string> journal, string name) : IModel
+    {
+        public void Init() => journal.Add(name);
+    }
+
+    private sealed class ThirdModel(List<string> journal) : IModel
+    {
+        public void Init() => journal.Add("third");
+    }
+
+    private sealed class ReplacingApp : AppContainer<ReplacingApp>
+    {
+        public readonly List<string> Journal = new();
+        protected override void Init()
+        {
+            RegisterModel(new FirstModel(Journal, "first"));
+            RegisterModel(new ReplacingModel(Journal, "second"));
+            RegisterModel(new ThirdModel(Journal));
+        }
+    }
+
+    [Fact]
+    public void AModelReplacedDuringStartUpSkipsNoOtherAndStartsOnce()
+    {
+        _ = new HeadlessHost();
+        var app = ReplacingApp.Instance;
+        Assert.Equal(["first", "second", "third", "first again"], app.Journal);
+    }
 }

@@ -27,7 +27,7 @@ internal sealed class MediaHost
 
     public void RunFrames(int n) => Host.RunFrames(n);
     // Decodes land when their worker finishes, which takes a varying number of these cheap frames.
-    public void RunUntil(Func<bool> condition, string what, int maxFrames = 200_000) => Host.RunUntil(condition, maxFrames, what);
+    public void RunUntil(Func<bool> condition, string what) => Host.RunUntilWorkDone(condition, what);
 
     /// <summary>A solid picture of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
     public static byte[] Png(int width, int height, Color? color = null) =>

@@ -7,20 +7,36 @@ using Lounge.Engine.UI;
 namespace Lounge.Module.Tests.Chatroom;
 
 /// <summary>
-/// A chat room as the scene lays it out, on a 1080 × 1920 screen: the follow camera (size 9, at
-/// z = -10), the floor collider, the touch source, the joystick at (210, 400) pixels with radius
-/// 120, and the room controller with a recording HUD and decoration grid. Host calls are recorded.
+/// The chat room as the product builds it ("Main", by the real scene builder) on a 1080 × 1920
+/// screen: the follow camera, the floor, the touch source, the joystick and the room controller,
+/// with a recording HUD and decoration grid plugged into the controller. Host calls are recorded.
 /// </summary>
 internal sealed class RoomFixture
 {
-    public static readonly Vector2 StickAt = new(210f, 400f);
+    public static readonly Vector2 StickAt = MainScene.StickPosition;
 
-    public RoomFixture(float frameSeconds = 1f / 30f, float cameraSize = 9f)
+    public RoomFixture(float frameSeconds = 1f / 30f, float cameraSize = RoomGeometry.CameraSize)
     {
         Host = new HeadlessHost(frameSeconds: frameSeconds);
         Host.SetScreen(1080, 1920);
         Callback = RecordingHostClass.Register(Runtime, NativeAPI.CallbackClass);
-        Host.Load("room", s => Build(s, cameraSize));
+        Lounge.Content.BuiltInResources.Register(Runtime);
+        Host.Load(GlobalMessageHandler.SceneMain, s =>
+        {
+            MainScene.Build(s);
+            // Before the controller starts, as a HUD and a grid of the scene would be.
+            Game = Find<GameMgr>();
+            Game.UIMgr = Hud;
+            Game.Decorations = Decorations;
+            // The controller takes its zoom limits from the rig's size at its start.
+            Find<CameraRig>().OrthographicSize = cameraSize;
+            Find<Camera>().OrthographicSize = cameraSize;
+        });
+        Camera = Find<Camera>();
+        Rig = Find<CameraRig>();
+        Touch = Find<TouchMgr>();
+        Stick = Find<RockingTool>();
+        Floor = Runtime.FindObject("Background")!;
         Host.RunFrames(1);
     }
 
@@ -29,60 +45,15 @@ internal sealed class RoomFixture
     public RecordingHostClass Callback { get; }
     public RecordingHud Hud { get; } = new();
     public RecordingDecorations Decorations { get; } = new();
-    public Camera Camera { get; private set; } = null!;
-    public CameraRig Rig { get; private set; } = null!;
-    public TouchMgr Touch { get; private set; } = null!;
+    public Camera Camera { get; }
+    public CameraRig Rig { get; }
+    public TouchMgr Touch { get; }
     public GameMgr Game { get; private set; } = null!;
-    public RockingTool Stick { get; private set; } = null!;
-    public SceneObject Floor { get; private set; } = null!;
+    public RockingTool Stick { get; }
+    public SceneObject Floor { get; }
 
-    private void Build(Scene s, float cameraSize)
-    {
-        s.CreateObject("NativeChannel").AddComponent<NativeChannel>();
-        var cam = s.CreateObject("Main Camera");
-        cam.Tag = GameDefine.MainCameraTag;
-        cam.Transform.Position = new Vector3(0, 0, -10);
-        Camera = cam.AddComponent<Camera>();
-        Camera.OrthographicSize = cameraSize;
-        Rig = cam.AddComponent<CameraRig>();
-        Rig.OrthographicSize = cameraSize;
-        Rig.CameraDistance = 10f;
-        Rig.Damping = new Vector3(0.35f, 0.35f, 0f);
-
-        Floor = s.CreateObject("Background");
-        Floor.Tag = GameDefine.BackgroundTag;
-        Floor.Transform.Position = new Vector3(6.88f, 0f, 1f);
-        Floor.AddComponent<BoxCollider2D>().Size = new Vector2(35.52f, 30.72f);
-
-        Stick = Joystick(s);
-        Touch = s.CreateObject("TouchMgr").AddComponent<TouchMgr>();
-        Game = new GameMgr { CineCamera = Rig, RockingTool = Stick, RockObj = Stick.SceneObject, Decorations = Decorations };
-        s.CreateObject("GameMgr").AddComponent(Game);
-        Game.UIMgr = Hud;
-    }
-
-    private static RockingTool Joystick(Scene s)
-    {
-        var canvas = s.CreateObject("RockCanvas");
-        canvas.AddComponent<Canvas>();
-        canvas.AddComponent<CanvasScaler>().ReferenceResolution = new Vector2(1080, 1920);
-        var rock = s.CreateObject("RockObj", canvas);
-        var rect = rock.AddComponent<RectTransform>();
-        rect.Place(Vector2.Zero, StickAt, new Vector2(240));
-        rect.Pivot = new Vector2(0.5f);
-        var bg = s.CreateObject("TouchBg", rock);
-        var bgImage = bg.AddComponent<Image>();
-        bgImage.RectTransform.Stretch();
-        var knob = s.CreateObject("TouchCenter", bg);
-        var knobImage = knob.AddComponent<Image>();
-        knobImage.RaycastTarget = false;
-        knobImage.RectTransform.SizeDelta = new Vector2(112);
-        var tool = rock.AddComponent<RockingTool>();
-        tool.TouchBgTran = bgImage.RectTransform;
-        tool.TouchCenterTran = knobImage.RectTransform;
-        bg.AddComponent(new RockUI { RockingTool = tool });
-        return tool;
-    }
+    private T Find<T>() where T : class =>
+        Runtime.FindComponent<T>(includeInactive: true) ?? throw new InvalidOperationException($"The room has no {typeof(T).Name}.");
 
     /// <summary>An avatar (or, with another tag, a pet or decoration) with a 1 × 1 collider.</summary>
     public TestAvatar AddAvatar(int uid, Vector2 at, string tag = GameDefine.PlayerTag, float z = 0f)

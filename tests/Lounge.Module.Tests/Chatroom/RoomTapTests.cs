@@ -68,6 +68,7 @@ public class RoomTapTests
     {
         var f = new RoomFixture(0.02f);
         var deco = f.AddAvatar(3, f.WorldOf(P), GameDefine.DecorateTag, z: -1f);
+        f.Callback.Clear(); // the scene's own arrival reports
         f.Tap(P);
         Assert.Equal(new[] { "Down", "Press", "Press", "Up" }, f.Decorations.Calls);
         Assert.Same(deco.SceneObject, f.Decorations.Downed);

@@ -86,7 +86,8 @@ public sealed class BundleManager
     }
 
     /// <summary>As <see cref="TryAcquire"/>, reading and opening off the main thread; the callback runs on it.</summary>
-    public void AcquireAsync(string name, Action<ContentBundle?, string?> done)
+    /// <param name="preload">also decode every asset off the main thread when it opens now.</param>
+    public void AcquireAsync(string name, Action<ContentBundle?, string?> done, bool preload = false)
     {
         if (_open.TryGetValue(name, out var held))
         {
@@ -95,7 +96,7 @@ public sealed class BundleManager
         }
         else if (_opening.TryGetValue(name, out var waiting)) waiting.Add(done);
         else if (!TryFindSource(name, out var source, out var error)) done(null, error);
-        else OpenInBackground(name, source!, done);
+        else OpenInBackground(name, source!, done, preload);
     }
 
     public void AcquireFromBytesAsync(string name, byte[] data, Action<ContentBundle?, string?> done)
@@ -124,13 +125,14 @@ public sealed class BundleManager
         _open.Clear();
     }
 
-    private void OpenInBackground(string name, Func<byte[]> source, Action<ContentBundle?, string?> done)
+    private void OpenInBackground(string name, Func<byte[]> source, Action<ContentBundle?, string?> done, bool preload = false)
     {
         _opening[name] = new List<Action<ContentBundle?, string?>> { done };
         var queue = MainThreadQueue.Of(_runtime);
         Task.Run(() =>
         {
             TryOpen(name, source, out var bundle, out var error);
+            if (preload) bundle?.Preload();
             queue.Post(() => FinishOpening(name, bundle, error));
         });
     }

@@ -130,6 +130,26 @@ public sealed class ContentBundle : IAssetSource
         }
     }
 
+    /// <summary>
+    /// Reads and decodes every asset now (pictures, atlases, templates), so later loads only convert.
+    /// Call it off the main thread before the bundle is shared; an unreadable asset is left to fail
+    /// on its own load. Returns how many assets were decoded.
+    /// </summary>
+    public int Preload()
+    {
+        var n = 0;
+        foreach (var a in Manifest.Assets)
+        {
+            if (IsUnloaded) break;
+            try
+            {
+                if (Raw(a.Name) != null) n++;
+            }
+            catch (Exception e) when (e is InvalidDataException or TemplateException or BundleException) { }
+        }
+        return n;
+    }
+
     /// <summary>Destroys every texture this bundle made and closes it; loads fail from now on.</summary>
     public void Unload()
     {

@@ -75,7 +75,7 @@ internal sealed class PlayersFixture
     }
 
     /// <summary>Frames until the condition holds; decodes finish on a worker, after a varying number of frames.</summary>
-    public void Until(Func<bool> condition, string what) => Host.RunUntil(condition, 200_000, what);
+    public void Until(Func<bool> condition, string what) => Host.RunUntilWorkDone(condition, what);
 
     /// <summary>Frames until no download is running.</summary>
     public void Settle() => Host.RunUntil(() => Web.Running == 0 && WebService.Of(Runtime).ActiveCount == 0, 120, "downloads done");
