@@ -18,6 +18,9 @@ public sealed class WebSettings
     /// <summary>Pictures decoded at once on worker threads (each may take its pixel budget in memory).</summary>
     public int MaxDecodesAtOnce { get; set; } = 2;
 
-    /// <summary>Pixel limits of a picture decoded without limits of its own.</summary>
-    public PictureLimits Pictures { get; set; } = PictureLimits.Default;
+    /// <summary>
+    /// Pixel limits of a downloaded picture whose request brings none of its own: 16 M pixels at
+    /// most, 8192 on a side, scaled to 2048 on its longer side (the picture cache asks for less).
+    /// </summary>
+    public PictureLimits Pictures { get; set; } = new(4096L * 4096L, 8192, 2048);
 }
