@@ -3,5 +3,6 @@ using Lounge.Bench;
 
 if (args.Length > 0 && args[0] == LoadingFrameBench.Mode) return LoadingFrameBench.Run(args[1..]);
 if (args.Length > 0 && args[0] == RoomLoop.Mode) return RoomLoop.Run(args[1..]);
+if (args.Length > 0 && args[0] == DemoSoak.Mode) return DemoSoak.Run(args[1..]);
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;
