@@ -69,7 +69,7 @@ def main():
     base, grew = samples[warm], []
     for s in samples[warm + 1:]:
         for name, value in s.items():
-            if name not in base or name in ("managed", "committed"):
+            if name not in base or name in ("managed", "committed", "heap after gc", "fragmented", "gen2 collections"):
                 continue
             # Members come and go: the pool, pictures and GPU copies move with the room, within bounds.
             limit = {"process": a.mem_slack, "pooled": 30, "pictures": 10, "room pictures": 10,

@@ -27,7 +27,12 @@ public static class RuntimeCounts
         if (!SvgMgr.IsNull) parts.Add($"sequences {SvgMgr.Instance.CachedCount} ({(SvgMgr.Instance.CachedBytes / 1048576.0).ToString("0.0", c)} MiB)");
         if (!PoolMgr.IsNull) parts.Add($"pooled {PoolMgr.Instance.ObjPool.Values.Sum(l => l.Count)}");
         parts.Add($"managed {(GC.GetTotalMemory(false) / 1048576.0).ToString("0.0", c)} MiB");
-        parts.Add($"committed {(GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0).ToString("0.0", c)} MiB");
+        var gc = GC.GetGCMemoryInfo();
+        parts.Add($"committed {(gc.TotalCommittedBytes / 1048576.0).ToString("0.0", c)} MiB");
+        // After the last collection: what survived it, and the holes between survivors.
+        parts.Add($"heap after gc {(gc.HeapSizeBytes / 1048576.0).ToString("0.0", c)} MiB");
+        parts.Add($"fragmented {(gc.FragmentedBytes / 1048576.0).ToString("0.0", c)} MiB");
+        parts.Add($"gen2 collections {GC.CollectionCount(2)}");
         parts.Add($"process {(Environment.WorkingSet / 1048576.0).ToString("0.0", c)} MiB");
         return "counts: " + string.Join(", ", parts);
     }
