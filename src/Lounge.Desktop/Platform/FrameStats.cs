@@ -35,15 +35,6 @@ internal sealed class FrameStats
         return text;
     }
 
-    /// <summary>Nearest-rank percentile (0..1) of the values.</summary>
-    public static double Percentile(IReadOnlyList<double> values, double p)
-    {
-        if (values.Count == 0) return 0;
-        var sorted = values.OrderBy(v => v).ToArray();
-        var rank = (int)Math.Ceiling(p * sorted.Length);
-        return sorted[Math.Clamp(rank - 1, 0, sorted.Length - 1)];
-    }
-
     public string Report()
     {
         if (_total.Count == 0) return $"profile: too few frames ({_seen}, the first {WarmUp} are warm-up)";
