@@ -31,14 +31,15 @@ def desktop_dll():
 class App:
     """One run of the desktop app; its output (stdout and stderr) is kept as lines and in a file."""
 
-    def __init__(self, name, args, logdir):
+    def __init__(self, name, args, logdir, env=None):
         self.lines = []
         self._cond = threading.Condition()
         self.log_path = os.path.join(logdir, name + ".log")
         self._log = open(self.log_path, "w", encoding="utf-8")
         self.args = [str(a) for a in args]
         self.proc = subprocess.Popen(["dotnet", desktop_dll(), *self.args], cwd=ROOT, stdin=subprocess.DEVNULL,
-                                     stdout=subprocess.PIPE, stderr=subprocess.STDOUT, start_new_session=True)
+                                     stdout=subprocess.PIPE, stderr=subprocess.STDOUT, start_new_session=True,
+                                     env=None if env is None else {**os.environ, **env})
         self._reader = threading.Thread(target=self._read, daemon=True)
         self._reader.start()
 

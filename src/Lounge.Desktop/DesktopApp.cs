@@ -25,7 +25,11 @@ public sealed class DesktopApp
         _runtime.Log.AddSink(_errors);
     }
 
-    public int Run(string scene)
+    /// <summary>
+    /// Opens the window, runs <paramref name="prepare"/> (the content build) on a worker thread while
+    /// the window shows its progress, then <paramref name="start"/> (the host) and the frame loop.
+    /// </summary>
+    public int Run(string scene, Action<IProgress<Lounge.Content.ContentProgress>>? prepare = null, Action? start = null, string? contentFolder = null)
     {
         if (!_runtime.Scenes.IsRegistered(scene))
         {
@@ -48,6 +52,8 @@ public sealed class DesktopApp
         Raylib.SetExitKey(KeyboardKey.Null);
         try
         {
+            if (prepare != null && !Prepare(prepare, contentFolder ?? "")) return 0;
+            start?.Invoke();
             return Loop(scene);
         }
         finally
@@ -56,11 +62,44 @@ public sealed class DesktopApp
         }
     }
 
+    /// <summary>False when the window was closed before the work was done.</summary>
+    private bool Prepare(Action<IProgress<Lounge.Content.ContentProgress>> work, string folder)
+    {
+        var progress = Lounge.Host.ContentProgressConsole.ForStandardError(folder);
+        var task = Task.Run(() => work(progress));
+        var clock = Stopwatch.StartNew();
+        // Nothing drawn for a check that is over at once; a build shows its progress.
+        if (task.Wait(TimeSpan.FromMilliseconds(150))) return Finish(task);
+        using var fonts = FontCache.CreateDefault(_runtime.Log);
+        var measure = new TextMeasurer(fonts);
+        while (!task.IsCompleted)
+        {
+            if (Raylib.WindowShouldClose()) return false;
+            Raylib.BeginDrawing();
+            StartupScreen.Draw(fonts, measure, progress.Latest, clock.Elapsed.TotalSeconds);
+            Raylib.EndDrawing();
+            fonts.EndFrame();
+            task.Wait(TimeSpan.FromMilliseconds(30));
+        }
+        return Finish(task);
+
+        static bool Finish(Task t)
+        {
+            t.GetAwaiter().GetResult();
+            return true;
+        }
+    }
+
     private int Loop(string scene)
     {
         // Arrow keys and WASD push the on-screen joystick as a finger would.
         _runtime.Input.Source = new Lounge.Host.KeyboardStick(new WindowInput(), _runtime);
         UpdateScreenSize();
+        // The inspector's history (F1) starts with the first scene's first report.
+        using var trace = Lounge.Host.HostTrace.Attach(_runtime);
+        _runtime.Set(trace);
+        var timeline = new FrameTimeline();
+        _runtime.Set(timeline);
         var load = _runtime.Scenes.LoadNow(scene);
         if (!load.Succeeded)
         {
@@ -70,6 +109,7 @@ public sealed class DesktopApp
 
         using var context = new RenderContext(_runtime, FontCache.CreateDefault(_runtime.Log));
         var passes = RenderPipeline.Create();
+        if (_options.Inspector) passes.OfType<InspectorPass>().FirstOrDefault()?.Open();
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
         var due = last;
@@ -81,7 +121,8 @@ public sealed class DesktopApp
             {
                 var start = clock.Elapsed.TotalSeconds;
                 var period = _runtime.Clock.TargetFrameRate > 0 ? 1.0 / _runtime.Clock.TargetFrameRate : 0;
-                var raw = frames == 0 ? period : start - last;
+                // A fast replay steps the clock by whole frames, as the headless host does, without waiting.
+                var raw = frames == 0 || _options.ReplayFast ? period : start - last;
                 last = start;
 
                 UpdateScreenSize();
@@ -89,9 +130,12 @@ public sealed class DesktopApp
                 var stepped = clock.Elapsed.TotalSeconds;
                 frames++;
                 var capture = _options.Screenshot != null && _options.Frames == frames;
-                Draw(passes, context, capture);
+                // F12 keeps a picture of this frame beside the final one (name-1.png, name-2.png, ...).
+                var shot = _options.Screenshot != null && Raylib.IsKeyPressed(KeyboardKey.F12) ? NextShot() : null;
+                Draw(passes, context, capture, shot);
                 captured |= capture;
                 _stats.Add((stepped - start) * 1000, (clock.Elapsed.TotalSeconds - stepped) * 1000);
+                timeline.Add((stepped - start) * 1000, (clock.Elapsed.TotalSeconds - stepped) * 1000);
                 // Pictures of members who left are large arrays that only a full collection frees, and
                 // the collector waits long for one: ask for a background one each minute instead.
                 if (frames % FullCollectionFrames == 0) GC.Collect(2, GCCollectionMode.Forced, blocking: false, compacting: false);
@@ -99,7 +143,7 @@ public sealed class DesktopApp
                 if (_options.Profile && frames % _options.ProfileEvery == 0)
                     Console.WriteLine(Lounge.Host.RuntimeCounts.Describe(_runtime, context.Textures.Count) + _stats.TakeWindow());
 
-                due = Pace(clock, due + period, period);
+                due = _options.ReplayFast ? clock.Elapsed.TotalSeconds : Pace(clock, due + period, period);
             }
             // Closed by hand: draw the state once more to read it back.
             if (_options.Screenshot != null && !captured) Draw(passes, context, capture: true);
@@ -112,7 +156,15 @@ public sealed class DesktopApp
         return Finish(frames);
     }
 
-    private void Draw(List<IRenderPass> passes, RenderContext context, bool capture)
+    private int _shots;
+
+    private string NextShot()
+    {
+        var path = _options.Screenshot!;
+        return Path.Combine(Path.GetDirectoryName(path) ?? "", Path.GetFileNameWithoutExtension(path) + "-" + ++_shots + ".png");
+    }
+
+    private void Draw(List<IRenderPass> passes, RenderContext context, bool capture, string? shot = null)
     {
         context.BeginFrame(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         Raylib.BeginDrawing();
@@ -126,6 +178,7 @@ public sealed class DesktopApp
             }
         }
         if (capture) FrameCapture.Save(_options.Screenshot!, _options.ExpectBlank, _runtime.Log);
+        if (shot != null) FrameCapture.Save(shot, false, _runtime.Log);
         Raylib.EndDrawing();
         context.EndFrame();
     }

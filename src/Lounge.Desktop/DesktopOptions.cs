@@ -9,19 +9,30 @@ public sealed class DesktopOptions
         Usage: Lounge.Desktop [options]
           --scene NAME        scene to show (default: "Main" when registered, else "showcase")
           --frames N          run N frames, then exit (non-zero if an error was logged)
-          --screenshot FILE   save the last frame as a PNG at this path
+          --screenshot FILE   save the last frame as a PNG at this path (F12 saves FILE-1.png, FILE-2.png, ... on the way)
           --expect-blank      the scene is meant to draw nothing: skip the blank-frame check
           --size WxH          window size in pixels (default 540x960; the window can be resized)
           --profile           print frame-time median, 99th percentile and longest at exit, and the counts of
                               objects, textures, cache entries and pooled objects each minute and at exit
           --verbose           also print debug messages of the log
+          --inspector         start with the inspector open (F1 opens and closes it)
           --list-scenes       print the registered scene names and exit
           --host-socket PORT  be driven by a program on 127.0.0.1:PORT (JSON lines) instead of the built-in host
           --no-demo           the built-in host sends no demo room
           --demo-members N    demo room size: N members, you included (chat room 1-10, disco up to 150)
           --demo-pets N       every demo member walks N pets (0-10)
+          --record FILE       write every host call both ways, with frame and time, to FILE (JSON lines)
+          --replay FILE       play the inbound calls recorded in FILE at their recorded pace
+          --replay-fast       with --replay: play by recorded frame, as fast as frames go
+          --relay PORT        share this copy's spot-the-difference rounds with viewers on 127.0.0.1:PORT (0 picks one)
+          --viewer PORT       watch the round shared on 127.0.0.1:PORT as a viewer (open the hub: key 3)
+          --demo-decorations N  the demo room's first layout holds N decorations (0-1024)
           --build-content     (re)build the demo content folder and exit
           --help              print this text
+
+        Keys in the demo chat room: R cycles the login user's role (normal, administrator, monitor),
+        M starts or ends an administrator's mute, L loads a full layout of 700 decorations (again: 150).
+        A click is a tap, a held click a long press (hold a decoration to move it or drop it on the bin).
         """;
 
     public string? Scene { get; private set; }
@@ -34,14 +45,22 @@ public sealed class DesktopOptions
     /// <summary>Hidden, for soaks and load runs: frames between two lines of counts (with --profile).</summary>
     public int ProfileEvery { get; private set; } = 1800;
     public bool Verbose { get; private set; }
+    public bool Inspector { get; private set; }
     public bool ListScenes { get; private set; }
     public bool Help { get; private set; }
     public int? HostSocketPort { get; private set; }
     public bool NoDemo { get; private set; }
     public bool BuildContent { get; private set; }
+    public string? RecordFile { get; private set; }
+    public string? ReplayFile { get; private set; }
+    public bool ReplayFast { get; private set; }
     /// <summary>Hidden, for profiling: demo room members (1 to 10) and pets per member (0 to 10).</summary>
     public int? DemoMembers { get; private set; }
     public int? DemoPets { get; private set; }
+    public int? RelayPort { get; private set; }
+    public int? ViewerPort { get; private set; }
+    /// <summary>Hidden, for profiling: decorations of the demo room's first layout (0 to 1024).</summary>
+    public int? DemoDecorations { get; private set; }
 
     /// <summary>Parses <paramref name="args"/>; null with <paramref name="error"/> set when they are wrong.</summary>
     public static DesktopOptions? Parse(string[] args, out string? error)
@@ -71,6 +90,7 @@ public sealed class DesktopOptions
                 case "--expect-blank": o.ExpectBlank = true; break;
                 case "--profile": o.Profile = true; break;
                 case "--verbose": o.Verbose = true; break;
+                case "--inspector": o.Inspector = true; break;
                 case "--list-scenes": o.ListScenes = true; break;
                 case "--host-socket":
                     if (int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var port) && port is > 0 and < 65536) o.HostSocketPort = port;
@@ -78,6 +98,17 @@ public sealed class DesktopOptions
                     break;
                 case "--no-demo": o.NoDemo = true; break;
                 case "--build-content": o.BuildContent = true; break;
+                case "--record":
+                    var record = Value();
+                    if (string.IsNullOrWhiteSpace(record)) error = "--record needs a file path";
+                    else o.RecordFile = Path.GetFullPath(record);
+                    break;
+                case "--replay":
+                    var replay = Value();
+                    if (string.IsNullOrWhiteSpace(replay)) error = "--replay needs a recording file";
+                    else o.ReplayFile = Path.GetFullPath(replay);
+                    break;
+                case "--replay-fast": o.ReplayFast = true; break;
                 case "--profile-every":
                     if (TryParseCount(Value(), 1, 1_000_000, out var every)) o.ProfileEvery = every;
                     else error = "--profile-every needs a whole number of frames";
@@ -90,12 +121,27 @@ public sealed class DesktopOptions
                     if (TryParseCount(Value(), 0, Lounge.Host.DemoRoomOptions.MaxPetsPerMember, out var pets)) o.DemoPets = pets;
                     else error = $"--demo-pets needs a whole number from 0 to {Lounge.Host.DemoRoomOptions.MaxPetsPerMember}";
                     break;
+                case "--relay":
+                    if (TryParseCount(Value(), 0, 65535, out var relay)) o.RelayPort = relay;
+                    else error = "--relay needs a port from 0 to 65535";
+                    break;
+                case "--viewer":
+                    if (TryParseCount(Value(), 1, 65535, out var viewer)) o.ViewerPort = viewer;
+                    else error = "--viewer needs a port from 1 to 65535";
+                    break;
+                case "--demo-decorations":
+                    if (TryParseCount(Value(), 0, 1024, out var decorations)) o.DemoDecorations = decorations;
+                    else error = "--demo-decorations needs a whole number from 0 to 1024";
+                    break;
                 case "--help" or "-h": o.Help = true; break;
                 default: error = $"unknown option '{a}'"; break;
             }
             if (error != null) return null;
         }
-        return o;
+        if (o.ReplayFast && o.ReplayFile == null) error = "--replay-fast goes with --replay FILE";
+        else if (o.ReplayFile != null && o.HostSocketPort != null) error = "--replay and --host-socket both drive the module; give one";
+        else if (o.ReplayFile != null && o.ReplayFile == o.RecordFile) error = "--record would overwrite the file being replayed";
+        return error == null ? o : null;
     }
 
     private static bool TryParseCount(string? text, int min, int max, out int value) =>

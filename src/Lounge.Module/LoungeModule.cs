@@ -19,6 +19,7 @@ public static class LoungeModule
         ArgumentNullException.ThrowIfNull(runtime);
         if (!Lounge.Content.BuiltInResources.IsRegistered(runtime)) Lounge.Content.BuiltInResources.Register(runtime);
         Lounge.Content.HubContent.Register(runtime);
+        Lounge.Content.SpotDiffBundles.Register(runtime);
         runtime.Scenes.Register(GlobalMessageHandler.SceneSwitch, SwitchScene.Build);
         runtime.Scenes.Register(GlobalMessageHandler.SceneMain, MainScene.Build);
         runtime.Scenes.Register(GlobalMessageHandler.SceneDance, DanceScene.Build);

@@ -3,13 +3,15 @@ using SkiaSharp;
 namespace Lounge.Content;
 
 /// <summary>
-/// Decoration emoji for the room floor: twenty motifs, each in two colourings, on a
-/// transparent ground. Ids run from 1; id n is motif (n - 1) mod 20 in colouring (n - 1) / 20.
+/// Decoration emoji for the room floor, on a transparent ground. Ids 1 to 40: twenty motifs, each
+/// in two colourings (id n is motif (n - 1) mod 20 in colouring (n - 1) / 20); from 41 the room
+/// objects of <see cref="RoomObjectArt"/>, one each.
 /// </summary>
 internal static class DecorationArt
 {
     public const int Size = 128;
-    public const int Count = 40;
+    private const int Coloured = 40;
+    public static readonly int Count = Coloured + RoomObjectArt.Motifs.Length;
     private const float C = Size / 2f;
 
     private static readonly string[] Motifs =
@@ -27,14 +29,15 @@ internal static class DecorationArt
         [0xFF6FA8, 0x7ED9C8], [0xFFC933, 0xC0C7D6], [0xFFD84A, 0xE0E6F0], [0x4CB860, 0x97D86F], [0x9ED8FF, 0xD4C2FF],
     ];
 
-    public static string MotifOf(int id) => Motifs[(id - 1) % Motifs.Length];
+    public static string MotifOf(int id) => id > Coloured ? RoomObjectArt.Motifs[id - Coloured - 1] : Motifs[(id - 1) % Motifs.Length];
 
     public static byte[] Decoration(int id)
     {
-        if (id is < 1 or > Count)
+        if (id < 1 || id > Count)
         {
-            throw new ArgumentOutOfRangeException(nameof(id), id, "decoration ids run from 1 to 40");
+            throw new ArgumentOutOfRangeException(nameof(id), id, $"decoration ids run from 1 to {Count}");
         }
+        if (id > Coloured) return RoomObjectArt.Draw(RoomObjectArt.Motifs[id - Coloured - 1]);
         int motif = (id - 1) % Motifs.Length;
         var color = Ink.Hex(Colours[motif][(id - 1) / Motifs.Length]);
         return Png.Render(Size, Size, c => Draw(c, Motifs[motif], color));

@@ -24,8 +24,17 @@ public static class HubContent
         resources.Register(HubTemplates.PanelSprite, () => SlicedSprite(HubArt.RoundTile(), HubTemplates.PanelSprite));
         resources.Register(HubTemplates.CharIconSprite, () => HubArt.CharIcon());
         resources.Register(HubTemplates.GameIconSprite, () => HubArt.GameIcon());
+        RegisterBundle(runtime, Game02, Game02Bundle.Build);
+    }
+
+    /// <summary>
+    /// Makes a sub-game's bundle known by name: the first time it is opened (off the main thread),
+    /// <paramref name="build"/> writes it into the bundle folder as "name.zip", kept while unchanged.
+    /// </summary>
+    public static void RegisterBundle(Runtime runtime, string name, Func<byte[]> build)
+    {
         var bundles = BundleManager.Of(runtime);
-        bundles.Register(Game02, () => EnsureBundle(bundles.BundleFolder, Game02, Game02Bundle.Build));
+        bundles.Register(name, () => EnsureBundle(bundles.BundleFolder, name, build));
     }
 
     /// <summary>The bytes of the demo bundle, as written to the bundle folder.</summary>

@@ -27,16 +27,16 @@ internal static class HubTemplates
     {
         var entry = new UiNode("game_entry_item").At(0.5f, 1, 0, 0, 900, 150).Image("#3A3560", PanelSprite, sliced: true)
             .Add(
-                new UiNode("img_progess").Stretch(10, 10, 10, 10).Fill("#5BD68A80", PanelSprite),
+                new UiNode("img_progess").Stretch(14, 14, 14, 14).Fill("#5BD68A60"),
                 new UiNode("icon").At(0, 0.5f, 30, 0, 110, 110).Image("#FFFFFF", GameIconSprite),
                 new UiNode("txt_label").At(0, 0.5f, 170, 0, 400, 100).Text("0%", 44, "#FFFFFF", "MiddleLeft"),
                 new UiNode("btn_enter").At(1, 0.5f, -24, 0, 220, 100).Image("#FFB347", ButtonSprite, sliced: true).Button()
-                    .Add(new UiNode("label").Stretch().Text("Play", 40, "#2B2240")))
+                    .Add(new UiNode("label").Stretch().Text("Waiting", 36, "#2B2240")))
             .Part("img_progess", "img_progess", "Image").Part("btn_enter", "btn_enter", "Button").Part("txt_label", "txt_label", "Text");
 
         var bar = new UiNode("loading_bar").At(0.5f, 0, 0, 330, 820, 64).Image("#15122A", PanelSprite, sliced: true)
             .Add(
-                new UiNode("progress_bar").Stretch(8, 8, 8, 8).Fill("#FFB347", PanelSprite),
+                new UiNode("progress_bar").Stretch(14, 14, 14, 14).Fill("#FFB347"),
                 new UiNode("txt_info").At(0.5f, 1, 0, 80, 820, 64).Text("Loading...", 40, "#D8D4F0"))
             .Part("progress_bar", "progress_bar", "Image").Part("txt_info", "txt_info", "Text");
 

@@ -24,6 +24,7 @@ public static class BuiltInResources
             resources.Register(BuiltInArt.PetLevelPath(l), () => BuiltInArt.PetLevelBadge(l));
         }
         resources.Register(SpriteMaterialPath, () => new Material("SpriteRenderer"));
+        foreach (var (path, make) in HudArt.Resources) resources.Register(path, () => make());
     }
 
     /// <summary>True when <see cref="Register"/> has run on this runtime.</summary>

@@ -23,29 +23,40 @@ public static class ContentBuilder
     /// Builds the folder unless its manifest carries the current stamp and every listed file is
     /// there with its size and hash. True when it built.
     /// </summary>
-    public static bool EnsureBuilt(string folder)
+    public static bool EnsureBuilt(string folder) => EnsureBuilt(folder, null);
+
+    /// <summary>
+    /// <see cref="EnsureBuilt(string)"/> telling <paramref name="progress"/> each file written; it
+    /// is told from worker threads, so it must be thread-safe. Nothing is told when nothing is built.
+    /// </summary>
+    public static bool EnsureBuilt(string folder, IProgress<ContentProgress>? progress)
     {
         var manifest = ContentManifest.TryRead(folder);
         if (manifest is not null && manifest.Stamp == Stamp && IsIntact(folder, manifest))
         {
             return false;
         }
-        Build(folder);
+        Build(folder, progress);
         return true;
     }
 
     /// <summary>Makes every file anew, drops files only the previous manifest listed, writes the manifest last.</summary>
-    public static ContentManifest Build(string folder)
+    public static ContentManifest Build(string folder) => Build(folder, null);
+
+    public static ContentManifest Build(string folder, IProgress<ContentProgress>? progress)
     {
         Directory.CreateDirectory(folder);
         var previous = ContentManifest.TryRead(folder);
         var items = ContentPlan.Items(ContentCatalog.Default).ToArray();
         var entries = new ManifestEntry[items.Length];
+        var done = 0;
+        progress?.Report(new ContentProgress(0, items.Length, null));
         Parallel.For(0, items.Length, i =>
         {
             byte[] bytes = items[i].Make();
             WriteAtomically(Path.Combine(folder, items[i].Path), bytes);
             entries[i] = new ManifestEntry(items[i].Path, bytes.Length, Hash(bytes));
+            progress?.Report(new ContentProgress(Interlocked.Increment(ref done), items.Length, items[i].Path));
         });
         var manifest = new ContentManifest(Stamp, entries);
         if (previous is not null)

@@ -28,6 +28,13 @@ public sealed class ContentCatalog
         DecorationEmojiIds = Enumerable.Range(1, DecorationArt.Count).ToArray();
     }
 
+    /// <summary>The decoration catalogue's categories: room objects by kind, each with its tab icons.</summary>
+    public IReadOnlyList<DecorationCategory> DecorationCategories { get; } = DecorationCategory.All;
+
+    /// <summary>The favourites tab's icons, at the paths the room asks the CDN for.</summary>
+    public string FavouritesIcon => "48/7a/f5/7a02ca4ee88500ac0f0f4b96c5.png";
+    public string FavouritesSelectedIcon => "aa/71/32/df7b3540218342175bf89ad513.png";
+
     public IReadOnlyList<string> HeadPictures { get; }
     public IReadOnlyList<NamedArt> HeadFrames { get; }
     public IReadOnlyList<PetInfo> Pets { get; }
@@ -42,7 +49,7 @@ public sealed class ContentCatalog
     public int SpeakingFrameCount => SpeakArt.FrameCount;
     public string DefaultHeadPicture => "textures/HeadImg.png";
 
-    /// <summary>Ids of the decoration emoji pictures, 1 to 40.</summary>
+    /// <summary>Ids of the decoration emoji pictures, from 1.</summary>
     public IReadOnlyList<int> DecorationEmojiIds { get; }
 
     public string LevelBadge(int level) => level is >= 1 and <= BadgeArt.Levels
@@ -50,9 +57,9 @@ public sealed class ContentCatalog
         : throw new ArgumentOutOfRangeException(nameof(level), level, "levels run from 1 to 10");
 
     /// <summary>The decoration picture of an id, at the place the room asks for it.</summary>
-    public string DecorationEmoji(int id) => id is >= 1 and <= DecorationArt.Count
+    public string DecorationEmoji(int id) => id >= 1 && id <= DecorationArt.Count
         ? "static/emoji/" + id.ToString(CultureInfo.InvariantCulture) + ".png"
-        : throw new ArgumentOutOfRangeException(nameof(id), id, "decoration ids run from 1 to 40");
+        : throw new ArgumentOutOfRangeException(nameof(id), id, $"decoration ids run from 1 to {DecorationArt.Count}");
 
     /// <summary>Every file the folder holds (the manifest aside), sorted.</summary>
     public IReadOnlyList<string> AllFiles => ContentPlan.Items(this).Select(i => i.Path).Order(StringComparer.Ordinal).ToArray();

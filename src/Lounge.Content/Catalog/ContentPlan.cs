@@ -93,6 +93,18 @@ internal static class ContentPlan
         {
             yield return new Item(catalog.DecorationEmoji(id), () => DecorationArt.Decoration(id));
         }
+        foreach (var picture in SpotDiffBundles.Pictures)
+        {
+            yield return new Item(picture.BundlePath, () => SpotDiffBundles.PictureBundle(picture.Id));
+        }
+        yield return new Item(SpotDiffBundles.GameBundlePath, () => SpotDiffBundles.GameBundle());
+        foreach (var category in catalog.DecorationCategories)
+        {
+            yield return new Item(category.IconPath, () => HudArt.CategoryTab(category.IconEmoji, selected: false));
+            yield return new Item(category.SelectedIconPath, () => HudArt.CategoryTab(category.IconEmoji, selected: true));
+        }
+        yield return new Item(catalog.FavouritesIcon, () => HudArt.FavouritesTab(selected: false));
+        yield return new Item(catalog.FavouritesSelectedIcon, () => HudArt.FavouritesTab(selected: true));
     }
 
     /// <summary>The designs themselves, as text, for the version stamp.</summary>

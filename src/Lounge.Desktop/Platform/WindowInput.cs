@@ -21,7 +21,9 @@ internal sealed class WindowInput : IInputSource
         var mouse = Raylib.GetMousePosition();
         var p = new Vector2(mouse.X, height - mouse.Y);
         var centre = new Vector2(Raylib.GetScreenWidth(), height) * 0.5f;
-        var left = Raylib.IsMouseButtonDown(MouseButton.Left);
+        // A click shorter than a frame is already up when sampled: it still counts as one frame
+        // down, so a quick click is a tap and a held one a long press.
+        var left = Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Left);
         var right = Raylib.IsMouseButtonDown(MouseButton.Right);
         var ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
         var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);

@@ -53,7 +53,7 @@ public sealed class HostShellPass : IRenderPass
     {
         var barH = HostShellState.BottomBarHeight(w);
         Raylib.DrawRectangleRec(new Rectangle(0, h - barH, w, barH), Bar);
-        var hint = "G demo game   H who hosts   Q quit game";
+        var hint = "G demo game   D spot the difference   H who hosts   Q quit";
         var size = 15 * unit;
         var width = ctx.Measurer.Measure(hint, size).X;
         Text(ctx, hint, new Vector2((w - width) / 2, h - barH + (barH - size) / 2), size, new Color(220, 222, 236, 255));

@@ -8,5 +8,6 @@ public static class RenderPipeline
         new WorldPass(),
         new UiPass(),
         new HostShellPass(),
+        new InspectorPass(),
     };
 }

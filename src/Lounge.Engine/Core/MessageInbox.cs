@@ -23,6 +23,9 @@ public sealed class MessageInbox
 
     public void Post(string objectName, string method, string? arg) => _queue.Enqueue((objectName, method, arg));
 
+    /// <summary>Raised after each delivery with how it went (recorders, inspectors); main thread.</summary>
+    public event Action<SentMessage>? Delivered;
+
     internal void Drain()
     {
         // Only what was there when the frame began; anything posted meanwhile waits a frame.
@@ -37,9 +40,11 @@ public sealed class MessageInbox
         if (target == null)
         {
             _runtime.Log.Warning($"Send-message: no active object named '{objectName}' for {method}.");
+            Delivered?.Invoke(new SentMessage(objectName, method, arg, HostCallOutcome.Dropped, $"no active object named '{objectName}'"));
             return;
         }
         var delivered = false;
+        string? failure = null;
         // By index over the count at the start: handlers may add components, and removals wait for the frame end.
         var comps = target.Components;
         var n = comps.Count;
@@ -65,6 +70,7 @@ public sealed class MessageInbox
             catch (TargetInvocationException e)
             {
                 _runtime.Log.Error($"Send-message {objectName}.{method} failed: {e.InnerException}");
+                failure ??= e.InnerException?.Message ?? e.Message;
             }
             finally
             {
@@ -72,6 +78,11 @@ public sealed class MessageInbox
             }
         }
         if (!delivered) _runtime.Log.Warning($"Send-message: '{objectName}' has no method {method}.");
+        if (Delivered is { } observers)
+        {
+            var outcome = !delivered ? HostCallOutcome.Dropped : failure != null ? HostCallOutcome.Failed : HostCallOutcome.Done;
+            observers(new SentMessage(objectName, method, arg, outcome, !delivered ? $"'{objectName}' has no method {method}" : failure));
+        }
     }
 
     /// <summary>A receiving method and whether it takes the text.</summary>

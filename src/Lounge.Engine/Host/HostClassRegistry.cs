@@ -16,6 +16,20 @@ public sealed class HostClassRegistry
 
     public Log Log { get; }
 
+    /// <summary>Raised for every call made on an instance of a registered class, and for calls dropped for want of one.</summary>
+    public event Action<HostCallMade>? Called;
+
+    internal void Observe(HostCall call, HostCallOutcome outcome, string? reason) => Called?.Invoke(new HostCallMade(call, outcome, reason));
+
+    internal bool Observed => Called != null;
+
+    /// <summary>A call that found no instance to go to: logged once per class and method, and observed.</summary>
+    public void Dropped(string className, string method, object?[] args, string why)
+    {
+        ReportMissing(className, method, why);
+        if (Called is { } observers) observers(new HostCallMade(new HostCall(className, 0, method, args.ToArray()), HostCallOutcome.Dropped, why));
+    }
+
     public static HostClassRegistry Of(Runtime runtime) => runtime.GetOrCreate(r => new HostClassRegistry(r.Log));
 
     /// <summary>

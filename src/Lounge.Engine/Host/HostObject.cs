@@ -33,18 +33,27 @@ public sealed class HostObject
         {
             if (a is null or int or float or bool or string) continue;
             _registry.Log.Error($"Host call {ClassName}.{method}: argument of type {a.GetType().Name} is not int, float, bool or string.");
+            Observe(method, args, HostCallOutcome.Failed, $"argument of type {a.GetType().Name}");
             return;
         }
         try
         {
             var found = _target is IHostObject host ? host.Call(method, args) : CallByReflection(method, args);
             if (!found) _registry.ReportMissing(ClassName, method, "no such method");
+            Observe(method, args, found ? HostCallOutcome.Done : HostCallOutcome.Dropped, found ? null : "no such method");
         }
         catch (Exception e)
         {
             var inner = e is TargetInvocationException { InnerException: { } ie } ? ie : e;
             _registry.Log.Error($"Host call {ClassName}.{method} failed: {inner.Message}");
+            Observe(method, args, HostCallOutcome.Failed, inner.Message);
         }
+    }
+
+    private void Observe(string method, object?[] args, HostCallOutcome outcome, string? reason)
+    {
+        // Copies the arguments only for an observer; the common case costs one test.
+        if (_registry.Observed) _registry.Observe(new HostCall(ClassName, Id, method, args.ToArray()), outcome, reason);
     }
 
     private bool CallByReflection(string method, object?[] args)

@@ -32,6 +32,9 @@ public sealed class WebService : IFrameService
 
     /// <summary>Requests not yet reported, queued ones included.</summary>
     public int ActiveCount => _active.Count;
+    /// <summary>Requests started since the runtime began, and those of them that ended without success.</summary>
+    public int StartedCount { get; private set; }
+    public int FailedCount { get; private set; }
 
     /// <summary>Transfers running now (at most <see cref="WebSettings.MaxInFlight"/>).</summary>
     public int InFlight
@@ -72,7 +75,11 @@ public sealed class WebService : IFrameService
         var now = runtime.Clock.RealtimeSinceStartup;
         // Requests started by callbacks wait for the next poll.
         foreach (var r in _active.ToArray())
-            if (r.Poll(now, Call)) _active.Remove(r);
+            if (r.Poll(now, Call))
+            {
+                _active.Remove(r);
+                if (!r.Succeeded) FailedCount++;
+            }
         StartQueued(now);
     }
 
@@ -81,6 +88,7 @@ public sealed class WebService : IFrameService
         var request = new WebRequest(url ?? "", wantsTexture, options.TimeoutSeconds ?? Settings.TimeoutSeconds, options);
         if (done != null) request.Completed += done;
         _active.Add(request);
+        StartedCount++;
         if (!request.RefuseBadUrl(out _) && InFlight < Math.Max(1, Settings.MaxInFlight))
             request.Start(request.Address!, Transport, Settings, Decodes, _runtime.Clock.RealtimeSinceStartup);
         return request;

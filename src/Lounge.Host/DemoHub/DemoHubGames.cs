@@ -9,5 +9,6 @@ public static class DemoHubGames
     public static readonly List<DemoHubGame> All =
     [
         new(Lounge.Engine.Key.G, "demo-02", "Demo game 02", "demo02", "local://bundles/game02", "demogame02", 3f),
+        new(Lounge.Engine.Key.D, "do-lobby", "Spot the difference", SpotDiffServer.GameType, "local://bundles/game01", Lounge.Content.SpotDiffBundles.Entry, 3f),
     ];
 }

@@ -22,6 +22,7 @@ public sealed class DemoHubScript : IHostScript, IFrameService, IDisposable
     private readonly StandInHost _host;
     private bool _inHub;
     private bool _ready;
+    private readonly SpotDiffServer _spotDiff = new();
 
     private DemoHubScript(StandInHost host) => _host = host;
 
@@ -38,6 +39,10 @@ public sealed class DemoHubScript : IHostScript, IFrameService, IDisposable
     public string HostName { get; set; } = "Aurora";
     public string UserName { get; set; } = "Me";
     public int HeartbeatsEchoed { get; private set; }
+    /// <summary>The spot-the-difference rounds of this server.</summary>
+    public SpotDiffServer SpotDiff => _spotDiff;
+    /// <summary>Each spot-the-difference server heartbeat as sent to the module (viewers get the same).</summary>
+    public event Action<string>? ServerHeartbeat;
 
     public void OnHostCall(StandInHost host, HostCall call)
     {
@@ -63,6 +68,13 @@ public sealed class DemoHubScript : IHostScript, IFrameService, IDisposable
                 Send("game_list", new JsonObject { ["games"] = new JsonArray(DemoHubGames.All.Select(g => (JsonNode)GameInfo(g)).ToArray()) });
                 break;
             case "client_heartbeat":
+                if (_spotDiff.TryAnswer(cmd!, out var reply))
+                {
+                    HeartbeatsEchoed++;
+                    _host.Send(reply);
+                    ServerHeartbeat?.Invoke(reply);
+                    break;
+                }
                 Echo(text);
                 break;
         }

@@ -8,6 +8,9 @@ namespace Lounge.Host;
 [JsonSerializable(typeof(PlayerDatas))]
 [JsonSerializable(typeof(MuteData))]
 [JsonSerializable(typeof(EmojiData))]
+[JsonSerializable(typeof(DecoratesData))]
+[JsonSerializable(typeof(ChannelDecorationTabData))]
+[JsonSerializable(typeof(AdminMuteInfo))]
 internal sealed partial class DemoJsonContext : JsonSerializerContext
 {
 }

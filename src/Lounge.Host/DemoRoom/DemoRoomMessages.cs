@@ -26,6 +26,19 @@ internal static class DemoRoomMessages
     public static string ShowAudioVolume(int uid) =>
         Envelope(HostMethod.ShowAudioVolume, uid.ToString(CultureInfo.InvariantCulture));
 
+    public static string Decorations(HostMethod method, IEnumerable<(int Column, int Row, int Id)> entries, string? format = null) =>
+        Envelope(method, Record(new DecoratesData
+        {
+            format = format,
+            datas = entries.Select(e => (List<int>?)new List<int> { e.Column, e.Row, e.Id }).ToList(),
+        }, DemoJsonContext.Default.DecoratesData));
+
+    public static string Catalogue(ChannelDecorationTabData tabs) =>
+        Envelope(HostMethod.SetRoomDecorationTabs, Record(tabs, DemoJsonContext.Default.ChannelDecorationTabData));
+
+    public static string AdminMute(bool isMute) =>
+        Envelope(HostMethod.UpdateAdminMuteInfo, Record(new AdminMuteInfo { isMute = isMute }, DemoJsonContext.Default.AdminMuteInfo));
+
     public static string Envelope(HostMethod method, string data) => Write(w =>
     {
         w.WriteStartObject();

@@ -64,6 +64,9 @@ public sealed class DemoRoomOptions
     public float AwaySeconds { get; init; } = 12f;
     public float LeaveEvery { get; init; } = 40f;
 
+    /// <summary>Decorations of the first layout (0 to the grid's 1024 cells).</summary>
+    public int Decorations { get; init; } = DemoDecorations.DemoLayoutSize;
+
     /// <summary>Throws when a value would give the room no sense (negative times, seats off the table).</summary>
     public void Validate()
     {
@@ -81,6 +84,7 @@ public sealed class DemoRoomOptions
                  })
             Check(value > 0 && float.IsFinite(value), name, value);
         Check(MaxWalkers >= 0, nameof(MaxWalkers), MaxWalkers);
+        Check(Decorations is >= 0 and <= DemoDecorations.GridSize * DemoDecorations.GridSize, nameof(Decorations), Decorations);
         Check(MaxTalkers >= 0, nameof(MaxTalkers), MaxTalkers);
         Check(MaxMuted >= 0, nameof(MaxMuted), MaxMuted);
         Check(TalkStartChance is >= 0 and <= 1, nameof(TalkStartChance), TalkStartChance);

@@ -13,7 +13,11 @@ public sealed class DemoRoomScript : IHostScript, IMemberDirectory, IDisposable
 {
     private readonly StandInHost _host;
     private readonly DemoRoom _room;
+    private readonly DemoDecorations _decor;
     private readonly Ticker _ticker;
+
+    /// <summary>Host-shell keys in the room: role, administrator mute, full layout.</summary>
+    public const Key RoleKey = Key.R, AdminMuteKey = Key.M, FullLayoutKey = Key.L;
 
     private DemoRoomScript(StandInHost host, DemoRoomOptions options, string baseUrl)
     {
@@ -21,7 +25,8 @@ public sealed class DemoRoomScript : IHostScript, IMemberDirectory, IDisposable
         Options = options;
         ContentBaseUrl = baseUrl;
         _room = new DemoRoom(options, baseUrl, ContentCatalog.Default, host.Send);
-        _ticker = new Ticker(_room);
+        _decor = new DemoDecorations(baseUrl, ContentCatalog.Default, options.Seed, host.Send, options.Decorations);
+        _ticker = new Ticker(this);
     }
 
     /// <summary>
@@ -53,12 +58,30 @@ public sealed class DemoRoomScript : IHostScript, IMemberDirectory, IDisposable
 
     public MemberProfile? Find(int uid) => _room.Members.FirstOrDefault(m => m.Uid == uid)?.Profile;
 
+    /// <summary>The floor layout, role, mute and badge the host keeps for the room.</summary>
+    internal DemoDecorations Decorations => _decor;
+
+    private static readonly Dictionary<string, (string Type, string Text)> ButtonToasts = new()
+    {
+        ["onMessageButtonClick"] = ("messages", "Messages would open here"),
+        ["onClickBigEmojiButton"] = ("big-emoji", "The emoji panel would open here"),
+        ["onClickInviteButton"] = ("invite", "Invite friends would open here"),
+    };
+
     public void OnHostCall(StandInHost host, HostCall call)
     {
         switch (call.Method)
         {
             case "onHostUIStart":
                 _room.Start();
+                _decor.Start();
+                Notice(_decor.FirstNotice);
+                break;
+            case "onUpdateDecorateItem":
+                _decor.Apply(call.Text);
+                break;
+            case var m when ButtonToasts.TryGetValue(m, out var toast):
+                host.Shell.ShowToast(toast.Type, toast.Text, host.Runtime.Clock.UnscaledTime, host.Options.ToastSeconds);
                 break;
             // Another scene took the room's place; it lives again once a new room asks.
             case "loadedSceneName" when call.Text != GlobalMessageHandler.SceneMain:
@@ -81,8 +104,26 @@ public sealed class DemoRoomScript : IHostScript, IMemberDirectory, IDisposable
         if (ReferenceEquals(_host.Shell.Members, this)) _host.Shell.Members = null;
     }
 
-    private sealed class Ticker(DemoRoom room) : IFrameService
+    private void Notice(string text) => SceneParts.Of(_host.Runtime).Get<JustChating.IRoomNotices>()?.AddNotice(text);
+
+    private void Tick(Runtime runtime)
     {
-        public void Tick(Runtime runtime) => room.Step(runtime.Clock.DeltaTime);
+        var dt = runtime.Clock.DeltaTime;
+        _room.Step(dt);
+        if (!_room.IsLive) return;
+        var (notice, _) = _decor.Step(dt);
+        if (notice != null) Notice(notice);
+        var input = runtime.Input;
+        if (input.IsKeyPressed(RoleKey)) Toast("role", "Role: " + _decor.NextRole());
+        if (input.IsKeyPressed(AdminMuteKey)) Toast("admin-mute", _decor.ToggleAdminMute() ? "An administrator muted you" : "The administrator mute ended");
+        if (input.IsKeyPressed(FullLayoutKey)) Toast("layout", $"Layout of {_decor.ToggleFullLayout()} decorations");
+    }
+
+    private void Toast(string type, string text) =>
+        _host.Shell.ShowToast(type, text, _host.Runtime.Clock.UnscaledTime, _host.Options.ToastSeconds);
+
+    private sealed class Ticker(DemoRoomScript script) : IFrameService
+    {
+        public void Tick(Runtime runtime) => script.Tick(runtime);
     }
 }

@@ -68,6 +68,14 @@ public static class SocketProtocol
         w.WriteString("class", Clean(className));
         w.WriteString("method", Clean(method));
         w.WriteStartArray("args");
+        WriteArgs(w, args);
+        w.WriteEndArray();
+        w.WriteEndObject();
+    });
+
+    /// <summary>Call arguments as JSON values, as the socket sends them.</summary>
+    internal static void WriteArgs(Utf8JsonWriter w, IReadOnlyList<object?> args)
+    {
         foreach (var a in args)
         {
             switch (a)
@@ -81,9 +89,7 @@ public static class SocketProtocol
                 default: w.WriteStringValue(Clean(a.ToString() ?? "")); break;
             }
         }
-        w.WriteEndArray();
-        w.WriteEndObject();
-    });
+    }
 
     public static string FormatError(string why) => Write(w =>
     {
@@ -92,7 +98,7 @@ public static class SocketProtocol
         w.WriteEndObject();
     });
 
-    private static string Write(Action<Utf8JsonWriter> body)
+    internal static string Write(Action<Utf8JsonWriter> body)
     {
         var buffer = new System.Buffers.ArrayBufferWriter<byte>();
         using (var w = new Utf8JsonWriter(buffer, Writer)) body(w);
@@ -100,7 +106,7 @@ public static class SocketProtocol
     }
 
     /// <summary>Unpaired surrogates cannot be written as JSON; they become U+FFFD.</summary>
-    private static string Clean(string s)
+    internal static string Clean(string s)
     {
         var chars = s.ToCharArray();
         var changed = false;

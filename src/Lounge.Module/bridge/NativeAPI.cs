@@ -56,7 +56,7 @@ public sealed class NativeAPI
         javaObj ??= _registry.CreateInstance(CallbackClass);
         if (javaObj == null)
         {
-            _registry.ReportMissing(CallbackClass, method, "the host class is not registered");
+            _registry.Dropped(CallbackClass, method, args, "the host class is not registered");
             return;
         }
         javaObj.Call(method, args);

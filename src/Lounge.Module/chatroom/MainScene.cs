@@ -30,18 +30,50 @@ public static class MainScene
         PlayerMgr.AddTo(scene);
     }
 
-    /// <summary>Camera rig, floor, seats, joystick, touch source and room controller.</summary>
+    /// <summary>Camera rig, floor, seats, joystick, touch source, decorations, screen layer and room controller.</summary>
     private static GameMgr Room(Scene scene, Camera camera)
     {
         SortingLayers.Of(scene.Runtime).Set("Background", "Decorate", SortingLayers.DefaultName, "Avatar");
         var rig = CameraRig(camera);
         Floor(scene);
+        var defaultFloor = DefaultFloor(scene);
         Seats(scene);
         var stick = Joystick(scene);
         scene.CreateObject("TouchMgr").AddComponent<TouchMgr>();
-        var game = new GameMgr { CineCamera = rig, RockingTool = stick, RockObj = stick.SceneObject };
+        scene.CreateObject(nameof(DecorationDataMgr)).AddComponent<DecorationDataMgr>();
+        var hudCanvas = HudCanvas(scene);
+        var grid = DecorateLayout.Build(scene, hudCanvas, stick.SceneObject, defaultFloor);
+        var hud = HudLayout.Build(scene, hudCanvas, stick.SceneObject, null);
+        // The picker last, so it draws over the bar and the delete disc.
+        hud.DecorationController = DecorationPickerLayout.Build(scene, hudCanvas);
+        var game = new GameMgr { CineCamera = rig, RockingTool = stick, RockObj = stick.SceneObject, Decorations = grid };
         scene.CreateObject("GameMgr").AddComponent(game);
+        game.UIMgr = hud;
         return game;
+    }
+
+    /// <summary>The screen layer over the joystick: bottom bar, delete disc, picker.</summary>
+    private static SceneObject HudCanvas(Scene scene)
+    {
+        var canvasObj = scene.CreateObject("HudCanvas");
+        canvasObj.AddComponent<Canvas>().SortingOrder = 20;
+        var scaler = canvasObj.AddComponent<CanvasScaler>();
+        scaler.ReferenceResolution = new Vector2(1080f, 1920f);
+        scaler.MatchWidthOrHeight = 0f;
+        return canvasObj;
+    }
+
+    /// <summary>A rug in the middle of the grid, the floor's look while the room has no layout.</summary>
+    private static SpriteRenderer DefaultFloor(Scene scene)
+    {
+        var rug = scene.CreateObject("DefaultFloor");
+        rug.Transform.Position = new Vector3((RoomGeometry.SeatStripMaxX + RoomGeometry.MaxX) / 2f, 0f, FloorZ - 0.2f);
+        var renderer = rug.AddComponent<SpriteRenderer>();
+        renderer.Sprite = Sprite.Create(HudArt.DefaultFloor());
+        renderer.Size = new Vector2(14f, 14f);
+        renderer.SortingLayerName = "Background";
+        renderer.SortingOrder = 2;
+        return renderer;
     }
 
     private static CameraRig CameraRig(Camera camera)

@@ -15,6 +15,9 @@ public sealed class WindowGameHub : WindowBase
     public const float IconBob = 20f;
     public const float IconBobSeconds = 2f;
 
+    /// <summary>At most this many entries are built; a longer list from the host is cut (logged).</summary>
+    public static int MaxEntries { get; set; } = 32;
+
     public SceneObject? root;
     public SceneObject? gameListNode;
     public SceneObject? gameEntryItem;
@@ -66,7 +69,8 @@ public sealed class WindowGameHub : WindowBase
         _gameList = gameList;
         _gameEntries.Clear();
         SceneObject? previous = null;
-        for (var k = 0; k < gameList.Count; k++)
+        if (gameList.Count > MaxEntries) Log.Warning($"[Hub] {gameList.Count} games offered; the first {MaxEntries} are shown.");
+        for (var k = 0; k < Math.Min(gameList.Count, MaxEntries); k++)
         {
             var node = k == 0 ? gameEntryItem : Copy(previous);
             if (node == null) break;

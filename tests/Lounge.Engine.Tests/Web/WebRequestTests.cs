@@ -34,6 +34,22 @@ public class WebRequestTests
     }
 
     [Fact]
+    public void TheServiceCountsRequestsStartedAndThoseThatFailed()
+    {
+        var (host, web, fake) = Fixture();
+        fake.Serve(Url, "ok");
+        fake.Serve("http://content.test/missing", "", status: 404);
+        fake.Fail("http://content.test/down");
+        web.Get(Url);
+        web.Get("http://content.test/missing");
+        web.Get("http://content.test/down");
+        web.Get("not a url");
+        Assert.Equal((4, 0), (web.StartedCount, web.FailedCount));
+        host.RunFrames(3);
+        Assert.Equal((4, 3, 0), (web.StartedCount, web.FailedCount, web.ActiveCount));
+    }
+
+    [Fact]
     public void ProgressIsReportedInOrderOnePerFrame()
     {
         var (host, web, fake) = Fixture();

@@ -114,11 +114,35 @@ public class ContentArtTests(BuiltContent content) : IClassFixture<BuiltContent>
     [Fact]
     public void DecorationEmojiSitWhereTheRoomAsksForThem()
     {
-        Assert.Equal(Enumerable.Range(1, 40), Catalog.DecorationEmojiIds);
+        Assert.Equal(Enumerable.Range(1, 68), Catalog.DecorationEmojiIds);
         foreach (int id in Catalog.DecorationEmojiIds)
         {
             Assert.True(File.Exists(Path.Combine(content.Folder, "static", "emoji", id + ".png")), $"emoji {id} missing");
         }
+    }
+
+    [Fact]
+    public void EveryDecorationEmojiIsInExactlyOneCategoryWithItsTabIcons()
+    {
+        var categories = Catalog.DecorationCategories;
+        Assert.True(categories.Count >= 4);
+        var ids = categories.SelectMany(c => c.Ids).ToList();
+        Assert.Equal(Catalog.DecorationEmojiIds.Order(), ids.Order());
+        foreach (var c in categories)
+        {
+            Assert.True(File.Exists(Path.Combine(content.Folder, c.IconPath)), $"{c.IconPath} missing");
+            Assert.True(File.Exists(Path.Combine(content.Folder, c.SelectedIconPath)), $"{c.SelectedIconPath} missing");
+            Assert.NotEqual(content.Read(c.IconPath), content.Read(c.SelectedIconPath));
+        }
+        Assert.True(File.Exists(Path.Combine(content.Folder, Catalog.FavouritesIcon)));
+        Assert.True(File.Exists(Path.Combine(content.Folder, Catalog.FavouritesSelectedIcon)));
+    }
+
+    [Fact]
+    public void EveryDecorationEmojiIsItsOwnPicture()
+    {
+        var pictures = Catalog.DecorationEmojiIds.Select(id => Convert.ToBase64String(content.Read(Catalog.DecorationEmoji(id)))).ToList();
+        Assert.Equal(pictures.Count, pictures.Distinct().Count());
     }
 
     /// <summary>Decodes with the module's decoder: images img_0.. in order, one whole frame each, each different.</summary>

@@ -49,7 +49,8 @@ public class DemoHubScriptTests
         h.Headless.RunFrames(10);
         Assert.Equal(GameHubController.State.HubReady, h.Controller.CurrentState);
         Assert.Single(h.Sent("hub_ready"));
-        Assert.Equal(new[] { "Demo game 02" }, h.Controller.Window!.GameList);
+        Assert.Equal(DemoHubGames.All.Select(g => g.Name), h.Controller.Window!.GameList);
+        Assert.Equal(new[] { "Demo game 02", "Spot the difference" }, h.Controller.Window!.GameList);
         var model = GameHubApp.Instance.GetModel<UserInfoModel>();
         Assert.Equal((DemoHubScript.HostUid, DemoHubScript.UserUid), (model.HostUid, model.UserUid));
         Assert.False(model.IsHost);

@@ -34,7 +34,13 @@ internal sealed class DemoRig : IDisposable
     /// <summary>Every message text the host sent, with the scaled time it arrived.</summary>
     public IReadOnlyList<(double Time, string Text)> Raw => _recorder.Messages;
 
-    public IReadOnlyList<SentMessage> Sent => _recorder.Messages.Select(m => SentMessage.Decode(m.Time, m.Text)).ToArray();
+    public IReadOnlyList<SentMessage> All => _recorder.Messages.Select(m => SentMessage.Decode(m.Time, m.Text)).ToArray();
+
+    /// <summary>The messages about members (lists, microphones, reactions, voices); every message is decoded first.</summary>
+    public IReadOnlyList<SentMessage> Sent => SentMessage.AboutMembers(All);
+
+    /// <summary>The floor and screen-layer messages (catalogue, layout, role, badge, mute).</summary>
+    public IReadOnlyList<SentMessage> Floor => All.Where(m => m.List == null && m.Mute == null && m.Emoji == null && m.Speaker == null).ToArray();
 
     public IEnumerable<PlayerDatas> Lists => Sent.Where(m => m.List != null).Select(m => m.List!);
 
@@ -42,7 +48,7 @@ internal sealed class DemoRig : IDisposable
     /// How many messages the host has sent so far, delivered or not: a send arrives with the next
     /// frame, and only the demo room sends here.
     /// </summary>
-    public int Mark => _recorder.Messages.Count + Runtime.Inbox.Pending;
+    public int Mark => Sent.Count + Runtime.Inbox.Pending;
 
     /// <summary>The room has come up and runs for <paramref name="seconds"/>, plus one frame for the answer to arrive.</summary>
     public DemoRig Started(double seconds = 0)
@@ -70,9 +76,15 @@ internal sealed record SentMessage(double Time, HostMethod Method, string Data)
     public MuteData? Mute { get; private init; }
     public EmojiData? Emoji { get; private init; }
     public int? Speaker { get; private init; }
+    public DecoratesData? Decorations { get; private init; }
+    public ChannelDecorationTabData? Tabs { get; private init; }
+    public AdminMuteInfo? AdminMute { get; private init; }
 
     /// <summary>The member a member-addressed message is about.</summary>
     public int? Uid => Mute?.uid ?? Emoji?.uid ?? Speaker;
+
+    public static IReadOnlyList<SentMessage> AboutMembers(IEnumerable<SentMessage> all) => all.Where(m => m.Method is HostMethod.UpdateHostPos
+        or HostMethod.ChangeRemoteMuteState or HostMethod.ShowEmoji or HostMethod.ShowAudioVolume).ToArray();
 
     public static SentMessage Decode(double time, string text)
     {
@@ -87,6 +99,10 @@ internal sealed record SentMessage(double Time, HostMethod Method, string Data)
             HostMethod.ChangeRemoteMuteState => sent with { Mute = Record<MuteData>(data) },
             HostMethod.ShowEmoji => sent with { Emoji = Record<EmojiData>(data) },
             HostMethod.ShowAudioVolume => sent with { Speaker = int.Parse(data, NumberStyles.None, CultureInfo.InvariantCulture) },
+            HostMethod.UpdateDecoTemplate or HostMethod.UpdateDecoItem => sent with { Decorations = Record<DecoratesData>(data) },
+            HostMethod.SetRoomDecorationTabs => sent with { Tabs = Record<ChannelDecorationTabData>(data) },
+            HostMethod.UpdateAdminMuteInfo => sent with { AdminMute = Record<AdminMuteInfo>(data) },
+            HostMethod.SetLoginUserRole or HostMethod.SetUnreadMessageCount or HostMethod.UpdateCanModifyDeco => sent,
             _ => throw new Xunit.Sdk.XunitException($"the room does not expect {method} from the demo host: {text}"),
         };
     }

@@ -12,18 +12,24 @@ public class DemoRoomLifeTests
     {
         using var rig = new DemoRig(options).Started(TwoMinutes);
         Assert.Empty(rig.Headless.Logs.Errors);
-        return rig.Sent;
+        return rig.All;
     }
 
-    private static readonly IReadOnlyList<SentMessage> Life = TwoMinutesOf();
+    private static readonly IReadOnlyList<SentMessage> Everything = TwoMinutesOf();
+    private static readonly IReadOnlyList<SentMessage> Life = SentMessage.AboutMembers(Everything);
 
     [Fact]
     public void EverythingSentDecodesAndEveryKindOccurs()
     {
         // Decoding happens in SentMessage; here every kind must have shown up.
         Assert.Equal(
-            new[] { HostMethod.UpdateHostPos, HostMethod.ChangeRemoteMuteState, HostMethod.ShowEmoji, HostMethod.ShowAudioVolume },
-            Life.Select(m => m.Method).Distinct().Order());
+            new[]
+            {
+                HostMethod.UpdateHostPos, HostMethod.ChangeRemoteMuteState, HostMethod.ShowEmoji, HostMethod.ShowAudioVolume,
+                HostMethod.SetRoomDecorationTabs, HostMethod.SetUnreadMessageCount, HostMethod.UpdateCanModifyDeco,
+                HostMethod.UpdateDecoTemplate, HostMethod.SetLoginUserRole,
+            }.Order(),
+            Everything.Select(m => m.Method).Distinct().Order());
         var reactions = ContentCatalog.Default.Reactions.Select(r => DemoRig.BaseUrl + r.Path).ToHashSet();
         Assert.All(Life.Where(m => m.Emoji != null), m => Assert.Contains(m.Emoji!.content!.resource!, reactions));
         Assert.Contains(Life, m => m.Emoji?.content?.resource?.EndsWith(".svga") == true);
@@ -112,20 +118,20 @@ public class DemoRoomLifeTests
     public void TheSameSeedGivesTheSameRoomAndAnotherSeedAnotherOne()
     {
         var again = TwoMinutesOf();
-        Assert.Equal(Life.Select(m => (m.Time, m.Data)), again.Select(m => (m.Time, m.Data)));
+        Assert.Equal(Everything.Select(m => (m.Time, m.Data)), again.Select(m => (m.Time, m.Data)));
         var other = TwoMinutesOf(new DemoRoomOptions { ContentBaseUrl = DemoRig.BaseUrl, Seed = 99 });
-        Assert.NotEqual(Life.Select(m => m.Data), other.Select(m => m.Data));
+        Assert.NotEqual(Life.Select(m => m.Data), SentMessage.AboutMembers(other).Select(m => m.Data));
     }
 
     [Fact]
     public void AFastRoomStaysValid()
     {
-        var fast = TwoMinutesOf(new DemoRoomOptions
+        var fast = SentMessage.AboutMembers(TwoMinutesOf(new DemoRoomOptions
         {
             ContentBaseUrl = DemoRig.BaseUrl, WalkEvery = 0.1f, MaxWalkers = 9, SpeakPulse = 0.05f, TalkStartChance = 1,
             MaxTalkers = 9, EmojiEvery = 0.1f, MuteEvery = 0.1f, MaxMuted = 9, FirstLeaveAfter = 0.2f, AwaySeconds = 0.2f,
             LeaveEvery = 0.2f,
-        });
+        }));
         Assert.True(fast.Count > 5000);
         Assert.True(fast.Count(m => m.List != null) > 1000);
         AddressOnlyPresentMembers(fast);

@@ -163,7 +163,11 @@ public class DemoRoomScriptTests
         Assert.True(RoomJson.TryDecode<PlayerDatas>(f.Room.Calls[0].Data, out var list, out _));
         Assert.True(list!.force);
         Assert.Equal(
-            new[] { nameof(JustChating.IMessage.UpdateHostPos), nameof(JustChating.IMessage.ChangeRemoteMuteState), nameof(JustChating.IMessage.ShowEmoji), nameof(JustChating.IMessage.ShowAudioVolume) }.Order(),
+            new[]
+            {
+                nameof(JustChating.IMessage.UpdateHostPos), nameof(JustChating.IMessage.ChangeRemoteMuteState), nameof(JustChating.IMessage.ShowEmoji),
+                nameof(JustChating.IMessage.ShowAudioVolume), nameof(JustChating.IMessage.UpdateDecoTemplate), nameof(JustChating.IMessage.UpdateCanModifyDeco),
+            }.Order(),
             f.Room.Calls.Select(c => c.Op).Distinct().Order());
     }
 }

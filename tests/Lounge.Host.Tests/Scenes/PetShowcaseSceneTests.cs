@@ -26,11 +26,12 @@ public class PetShowcaseSceneTests
 
         host.LoadRegistered(PetShowcaseScene.Name);
         List<FramePlayer> players = [];
-        host.RunUntil(() =>
+        // Decodes land when their workers finish; real time bounds the wait, so a busy machine does not use up the frames.
+        host.RunUntilWorkDone(() =>
         {
             players = host.Runtime.FindComponents<FramePlayer>();
             return players.Count > 0 && players.All(p => p.Renderer?.Sprite != null);
-        }, 100_000, "every player shows its animation or picture"); // decodes land when their workers finish
+        }, "every player shows its animation or picture");
 
         Assert.Equal(18, players.Count);
         Assert.Equal(13, players.Count(p => p.FrameCount == 2)); // 8 animated pets, 4 reactions, the speaking ring

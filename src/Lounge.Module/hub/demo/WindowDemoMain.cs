@@ -12,6 +12,9 @@ public sealed class WindowDemoMain : WindowBase
     public const float DesignWidth = 1080;
     public const float DesignHeight = 1920;
 
+    /// <summary>Server texts longer than this many characters are cut before they are laid out.</summary>
+    public static int MaxInfoLength { get; set; } = 256;
+
     public SceneObject? root;
     public Button? btnTestPop, btnAdd, btnKillAll, btnHeartBeat;
     public Text? txtInfo, txtUserName, txtActionNum;
@@ -83,7 +86,7 @@ public sealed class WindowDemoMain : WindowBase
 
     public void SetInfo(string text)
     {
-        if (txtInfo != null) txtInfo.Content = text;
+        if (txtInfo != null) txtInfo.Content = text.Length <= MaxInfoLength ? text : text[..MaxInfoLength] + "…";
     }
 
     public void SetActionNum(int number)
