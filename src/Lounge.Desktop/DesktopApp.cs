@@ -15,6 +15,7 @@ public sealed class DesktopApp
     private readonly DesktopOptions _options;
     private readonly ErrorCount _errors = new();
     private readonly FrameStats _stats = new();
+    private const int FullCollectionFrames = 1800;
 
     public DesktopApp(Runtime runtime, DesktopOptions options)
     {
@@ -139,11 +140,18 @@ public sealed class DesktopApp
                 captured |= capture;
                 _stats.Add((stepped - start) * 1000, (clock.Elapsed.TotalSeconds - stepped) * 1000);
                 timeline.Add((stepped - start) * 1000, (clock.Elapsed.TotalSeconds - stepped) * 1000);
+                // Pictures of members who left are large arrays that only a full collection frees, and
+                // the collector waits long for one: ask for a background one each minute instead.
+                if (frames % FullCollectionFrames == 0) GC.Collect(2, GCCollectionMode.Forced, blocking: false, compacting: false);
+                // A line a minute, so a long run shows whether anything keeps growing.
+                if (_options.Profile && frames % _options.ProfileEvery == 0)
+                    Console.WriteLine(Lounge.Host.RuntimeCounts.Describe(_runtime, context.Textures.Count) + _stats.TakeWindow());
 
                 due = _options.ReplayFast ? clock.Elapsed.TotalSeconds : Pace(clock, due + period, period);
             }
             // Closed by hand: draw the state once more to read it back.
             if (_options.Screenshot != null && !captured) Draw(passes, context, capture: true);
+            if (_options.Profile) Console.WriteLine(Lounge.Host.RuntimeCounts.Describe(_runtime, context.Textures.Count));
         }
         finally
         {

@@ -12,7 +12,8 @@ public sealed class DesktopOptions
           --screenshot FILE   save the last frame as a PNG at this path (F12 saves FILE-1.png, FILE-2.png, ... on the way)
           --expect-blank      the scene is meant to draw nothing: skip the blank-frame check
           --size WxH          window size in pixels (default 540x960; the window can be resized)
-          --profile           print frame-time median and 99th percentile at exit
+          --profile           print frame-time median, 99th percentile and longest at exit, and the counts of
+                              objects, textures, cache entries and pooled objects each minute and at exit
           --verbose           also print debug messages of the log
           --inspector         start with the inspector open (F1 opens and closes it)
           --list-scenes       print the registered scene names and exit
@@ -42,6 +43,8 @@ public sealed class DesktopOptions
     public int Width { get; private set; } = 540;
     public int Height { get; private set; } = 960;
     public bool Profile { get; private set; }
+    /// <summary>Hidden, for soaks and load runs: frames between two lines of counts (with --profile).</summary>
+    public int ProfileEvery { get; private set; } = 1800;
     public bool Verbose { get; private set; }
     public bool Inspector { get; private set; }
     public bool ListScenes { get; private set; }
@@ -109,6 +112,10 @@ public sealed class DesktopOptions
                     else o.ReplayFile = Path.GetFullPath(replay);
                     break;
                 case "--replay-fast": o.ReplayFast = true; break;
+                case "--profile-every":
+                    if (TryParseCount(Value(), 1, 1_000_000, out var every)) o.ProfileEvery = every;
+                    else error = "--profile-every needs a whole number of frames";
+                    break;
                 case "--demo-members":
                     if (TryParseCount(Value(), 1, Lounge.Host.DemoDiscoOptions.MaxMembers, out var members)) o.DemoMembers = members;
                     else error = $"--demo-members needs a whole number from 1 to {Lounge.Host.DemoDiscoOptions.MaxMembers}";

@@ -6,7 +6,8 @@ namespace Lounge.Engine;
 /// <summary>
 /// Send-message: (object name, method name, one string) posted from any thread, delivered on the
 /// main thread at the start of the next frame, in arrival order, to every component of the named
-/// active object that has a public or private method of that name taking one string (or nothing).
+/// active object that has a public method of that name taking one string (or nothing). Outside
+/// callers never reach non-public methods: those are a component's own steps, not its interface.
 /// </summary>
 public sealed class MessageInbox
 {
@@ -92,7 +93,7 @@ public sealed class MessageInbox
 
         public static Handler? Find(Type t, string name)
         {
-            const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+            const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public;
             for (var type = t; type != null && type != typeof(Component); type = type.BaseType)
             {
                 var one = type.GetMethod(name, flags | BindingFlags.DeclaredOnly, new[] { typeof(string) });

@@ -16,22 +16,40 @@ internal static class PictureCheck
     private static ReadOnlySpan<byte> PngSignature => new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A };
 
     /// <summary>Null when the bytes look like a sound PNG or JPEG, else what is wrong.</summary>
-    public static string? Problem(ReadOnlySpan<byte> b)
+    public static string? Problem(ReadOnlySpan<byte> b) => Problem(b, PictureLimits.Default, out _, out _);
+
+    /// <summary>
+    /// Null when the bytes look like a sound PNG or JPEG within <paramref name="limits"/>, else what
+    /// is wrong; the size is read from the header, so nothing is decoded to find out.
+    /// </summary>
+    public static string? Problem(ReadOnlySpan<byte> b, PictureLimits limits, out int width, out int height)
     {
-        if (b.Length >= 8 && b[..8].SequenceEqual(PngSignature)) return Png(b);
-        if (b.Length >= 3 && b[0] == 0xFF && b[1] == 0xD8 && b[2] == 0xFF) return Jpeg(b);
-        return "the bytes are not a PNG or JPEG picture";
+        width = height = 0;
+        string? framing;
+        uint w = 0, h = 0;
+        if (b.Length >= 8 && b[..8].SequenceEqual(PngSignature)) framing = Png(b, out w, out h);
+        else if (b.Length >= 3 && b[0] == 0xFF && b[1] == 0xD8 && b[2] == 0xFF) framing = Jpeg(b, out w, out h);
+        else return "the bytes are not a PNG or JPEG picture";
+        if (framing != null) return framing;
+        var refusal = limits.Refusal(w, h) ?? Size(w, h);
+        if (refusal != null) return refusal;
+        (width, height) = ((int)w, (int)h);
+        return null;
     }
 
-    private static string? Png(ReadOnlySpan<byte> b)
+    private static string? Png(ReadOnlySpan<byte> b, out uint width, out uint height)
     {
+        width = height = 0;
         // Signature, then the IHDR chunk: length, type, width, height.
         if (b.Length < 33 || !b.Slice(12, 4).SequenceEqual("IHDR"u8)) return "the PNG header is missing";
-        return Size(BinaryPrimitives.ReadUInt32BigEndian(b.Slice(16, 4)), BinaryPrimitives.ReadUInt32BigEndian(b.Slice(20, 4)));
+        width = BinaryPrimitives.ReadUInt32BigEndian(b.Slice(16, 4));
+        height = BinaryPrimitives.ReadUInt32BigEndian(b.Slice(20, 4));
+        return null;
     }
 
-    private static string? Jpeg(ReadOnlySpan<byte> b)
+    private static string? Jpeg(ReadOnlySpan<byte> b, out uint width, out uint height)
     {
+        width = height = 0;
         var i = 2;
         var haveFrame = false;
         while (true)
@@ -49,14 +67,18 @@ internal static class PictureCheck
             if (IsFrame(marker))
             {
                 if (length < 8) return "the JPEG frame header is too short";
-                var problem = Size(BinaryPrimitives.ReadUInt16BigEndian(b.Slice(i + 5, 2)), BinaryPrimitives.ReadUInt16BigEndian(b.Slice(i + 3, 2)));
-                if (problem != null) return problem;
+                width = BinaryPrimitives.ReadUInt16BigEndian(b.Slice(i + 5, 2));
+                height = BinaryPrimitives.ReadUInt16BigEndian(b.Slice(i + 3, 2));
+                if (width == 0 || height == 0) return $"the picture claims a size of {width}x{height}";
                 haveFrame = true;
             }
             if (marker == 0xDA) return haveFrame ? null : "the JPEG has picture data before its frame header";
             i += length;
         }
     }
+
+    /// <summary>Whether a problem text is a size over the limits rather than damage.</summary>
+    public static bool IsRefusal(string problem) => problem.StartsWith("the picture is ", StringComparison.Ordinal);
 
     private static bool IsFrame(byte m) => m is >= 0xC0 and <= 0xCF && m != 0xC4 && m != 0xC8 && m != 0xCC;
 

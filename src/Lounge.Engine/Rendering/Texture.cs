@@ -87,6 +87,41 @@ public sealed class Texture
         }
     }
 
+    /// <summary>
+    /// As <see cref="TryDecodePixels(ReadOnlyMemory{byte}, out int, out int, out byte[], out string?)"/>,
+    /// but the size read from the header must be within <paramref name="limits"/> before anything is
+    /// decoded, and the pixels come out at the limits' final size (scaled here, on the caller's thread).
+    /// <paramref name="refused"/> tells a picture over the limits from one that is damaged.
+    /// </summary>
+    public static bool TryDecodePixels(ReadOnlyMemory<byte> bytes, PictureLimits limits, out int width, out int height,
+        out byte[] rgba, out string? error, out bool refused)
+    {
+        width = height = 0;
+        rgba = Array.Empty<byte>();
+        refused = false;
+        error = bytes.Length == 0 ? "no bytes" : PictureCheck.Problem(bytes.Span, limits, out _, out _);
+        if (error != null)
+        {
+            refused = PictureCheck.IsRefusal(error);
+            return false;
+        }
+        if (!TryDecodePixels(bytes, out var w, out var h, out var pixels, out error)) return false;
+        var (fw, fh) = limits.FinalSize(w, h);
+        if (fw != w || fh != h) pixels = ResizeBilinear(pixels, w, h, fw, fh);
+        (width, height, rgba) = (fw, fh, pixels);
+        return true;
+    }
+
+    /// <summary>
+    /// Reads a PNG or JPEG picture's size from its header, decoding nothing; null when the picture is
+    /// sound and within <paramref name="limits"/>, else why not (see <see cref="IsRefusal"/>).
+    /// </summary>
+    public static string? CheckHeader(ReadOnlySpan<byte> bytes, PictureLimits limits, out int width, out int height) =>
+        PictureCheck.Problem(bytes, limits, out width, out height);
+
+    /// <summary>Whether a problem from <see cref="CheckHeader"/> is a size over the limits rather than damage.</summary>
+    public static bool IsRefusal(string problem) => PictureCheck.IsRefusal(problem);
+
     /// <summary>Decodes or throws <see cref="InvalidDataException"/>.</summary>
     public static Texture Decode(ReadOnlySpan<byte> bytes, string name = "") =>
         Decode(bytes, out var error, name) ?? throw new InvalidDataException($"Not a PNG or JPEG picture ({error}).");
@@ -128,35 +163,39 @@ public sealed class Texture
     }
 
     /// <summary>A new texture of the given size, sampled bilinearly (pixel centres aligned).</summary>
-    public Texture ResizedBilinear(int width, int height)
+    public Texture ResizedBilinear(int width, int height) =>
+        new(width, height, ResizeBilinear(Pixels, Width, Height, width, height), Name) { Smooth = Smooth };
+
+    /// <summary>RGBA pixels of one size sampled bilinearly at another (pixel centres aligned); any thread.</summary>
+    public static byte[] ResizeBilinear(byte[] src, int srcWidth, int srcHeight, int width, int height)
     {
         var dst = new byte[width * height * 4];
-        var sx = (float)Width / width;
-        var sy = (float)Height / height;
+        var sx = (float)srcWidth / width;
+        var sy = (float)srcHeight / height;
         for (var y = 0; y < height; y++)
         {
-            var fy = Math.Clamp((y + 0.5f) * sy - 0.5f, 0, Height - 1);
+            var fy = Math.Clamp((y + 0.5f) * sy - 0.5f, 0, srcHeight - 1);
             var y0 = (int)fy;
-            var y1 = Math.Min(y0 + 1, Height - 1);
+            var y1 = Math.Min(y0 + 1, srcHeight - 1);
             var ty = fy - y0;
             for (var x = 0; x < width; x++)
             {
-                var fx = Math.Clamp((x + 0.5f) * sx - 0.5f, 0, Width - 1);
+                var fx = Math.Clamp((x + 0.5f) * sx - 0.5f, 0, srcWidth - 1);
                 var x0 = (int)fx;
-                var x1 = Math.Min(x0 + 1, Width - 1);
+                var x1 = Math.Min(x0 + 1, srcWidth - 1);
                 var tx = fx - x0;
                 var o = (y * width + x) * 4;
                 for (var ch = 0; ch < 4; ch++)
                 {
-                    float a = Pixels[(y0 * Width + x0) * 4 + ch], b = Pixels[(y0 * Width + x1) * 4 + ch];
-                    float c = Pixels[(y1 * Width + x0) * 4 + ch], d = Pixels[(y1 * Width + x1) * 4 + ch];
+                    float a = src[(y0 * srcWidth + x0) * 4 + ch], b = src[(y0 * srcWidth + x1) * 4 + ch];
+                    float c = src[(y1 * srcWidth + x0) * 4 + ch], d = src[(y1 * srcWidth + x1) * 4 + ch];
                     var top = a + (b - a) * tx;
                     var bottom = c + (d - c) * tx;
                     dst[o + ch] = (byte)Math.Clamp((int)MathF.Round(top + (bottom - top) * ty), 0, 255);
                 }
             }
         }
-        return new Texture(width, height, dst, Name) { Smooth = Smooth };
+        return dst;
     }
 
     public void Destroy()

@@ -29,6 +29,9 @@ public sealed class SceneManager
 
     public bool IsRegistered(string name) => _builders.ContainsKey(name);
 
+    /// <summary>Forgets a scene's builder; the scene shown stays.</summary>
+    public bool Unregister(string name) => _builders.Remove(name);
+
     /// <summary>Asks for <paramref name="name"/> as the only scene; asking for the shown scene reloads it.</summary>
     public SceneLoad Load(string name)
     {

@@ -114,7 +114,7 @@ public sealed class FakeWebTransport : ITickedWebTransport
         if (route.ConnectionError != null)
             t.Answer.TrySetException(new WebTransportException(WebResult.ConnectionError, route.ConnectionError));
         else if (length > t.Request.MaxBodyBytes)
-            t.Answer.TrySetException(new WebTransportException(WebResult.ConnectionError, $"'{t.Request.Url}' sends more than the {t.Request.MaxBodyBytes} bytes a body may have."));
+            t.Answer.TrySetException(WebTransportException.TooLarge(t.Request.Url, t.Request.MaxBodyBytes));
         else
         {
             t.Progress.Report(length, total);

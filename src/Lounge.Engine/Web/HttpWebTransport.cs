@@ -57,7 +57,8 @@ public sealed class HttpWebTransport : IWebTransport, IDisposable
         if (total > max) throw TooLarge(url, max);
         progress.Report(0, total);
         await using var stream = await response.Content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
-        using var body = new MemoryStream(total is > 0 and < int.MaxValue ? (int)total.Value : 0);
+        // Gathered in small chunks: what a server announces is not trusted with a buffer of its size.
+        var body = new ByteChunks();
         var chunk = new byte[ChunkBytes];
         long received = 0;
         int n;
@@ -65,7 +66,7 @@ public sealed class HttpWebTransport : IWebTransport, IDisposable
         {
             received += n;
             if (received > max) throw TooLarge(url, max);
-            body.Write(chunk, 0, n);
+            body.Append(chunk.AsSpan(0, n));
             progress.Report(received, total);
         }
         if (total != null && received != total)
@@ -73,6 +74,5 @@ public sealed class HttpWebTransport : IWebTransport, IDisposable
         return body.ToArray();
     }
 
-    private static WebTransportException TooLarge(Uri url, long max) =>
-        new(WebResult.ConnectionError, $"'{url}' sends more than the {max} bytes a body may have.");
+    private static WebTransportException TooLarge(Uri url, long max) => WebTransportException.TooLarge(url, max);
 }

@@ -34,4 +34,11 @@ public sealed class WebTransportException : Exception
     public WebTransportException(WebResult kind, string message, Exception? inner = null) : base(message, inner) => Kind = kind;
 
     public WebResult Kind { get; }
+
+    /// <summary>The answer broke a bound (a body over its limit); trying again would not help.</summary>
+    public bool Refused { get; init; }
+
+    /// <summary>The body ran past <paramref name="max"/> bytes.</summary>
+    public static WebTransportException TooLarge(Uri url, long max) =>
+        new(WebResult.ConnectionError, $"'{url}' refused: it sends more than the {max} bytes a body may have.") { Refused = true };
 }

@@ -9,23 +9,36 @@ namespace Lounge.Engine;
 /// </summary>
 public sealed class WebRequest
 {
-    private readonly CancellationTokenSource _cancel = new();
-    private readonly ProgressBox _progress = new();
-    private readonly double _startedAt;
+    private CancellationTokenSource _cancel = new();
+    private ProgressBox _progress = new();
+    private double _startedAt;
     private Task<Outcome>? _work;
     private string? _text;
+    private Uri? _uri;
 
-    internal WebRequest(string url, bool wantsTexture, double timeoutSeconds, double now)
+    internal WebRequest(string url, bool wantsTexture, double timeoutSeconds, WebOptions? options = null)
     {
         Url = url;
         WantsTexture = wantsTexture;
         TimeoutSeconds = timeoutSeconds;
-        _startedAt = now;
+        Options = options ?? NoOptions;
     }
+
+    private static readonly WebOptions NoOptions = new();
 
     public string Url { get; }
     public bool WantsTexture { get; }
     public double TimeoutSeconds { get; }
+    public WebOptions Options { get; }
+
+    /// <summary>Whether the transfer has been handed to the transport (a queued request has not).</summary>
+    public bool IsStarted => _work != null;
+    /// <summary>Transfers begun, retries included.</summary>
+    public int Attempts { get; private set; }
+    /// <summary>The answer broke a bound (body too large, picture over its limits): trying again would not help.</summary>
+    public bool IsRefused { get; private set; }
+    // When a queued or retrying request may start (runtime real time).
+    internal double NotBefore { get; private set; }
 
     public bool IsDone { get; private set; }
     public WebResult Result { get; private set; } = WebResult.InProgress;
@@ -63,18 +76,28 @@ public sealed class WebRequest
     /// <summary>Ends the request at once unless its URL is absolute http or https; true when refused.</summary>
     internal bool RefuseBadUrl(out Uri uri)
     {
-        if (Uri.TryCreate(Url, UriKind.Absolute, out uri!) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)) return false;
+        if (Uri.TryCreate(Url, UriKind.Absolute, out uri!) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps))
+        {
+            _uri = uri;
+            return false;
+        }
         var scheme = uri?.Scheme ?? (Url.Contains(':') ? Url[..Url.IndexOf(':')] : "none");
         End(WebResult.ConnectionError, $"Refused '{Url}': only http and https URLs are fetched (scheme {scheme}).");
         return true;
     }
 
-    internal void Start(Uri uri, IWebTransport transport, WebSettings settings)
+    internal void Start(Uri uri, IWebTransport transport, WebSettings settings, SemaphoreSlim decodes, double now)
     {
+        _uri = uri;
+        _startedAt = now;
+        Attempts++;
+        _limits = Options.Picture ?? settings.Pictures;
+        _decodes = decodes;
+        var max = Math.Min(settings.MaxBodyBytes, Options.MaxBodyBytes ?? long.MaxValue);
         Task<WebTransportResponse> transfer;
         try
         {
-            transfer = transport.GetAsync(new WebTransportRequest(uri, settings.MaxRedirects, settings.MaxBodyBytes), _progress, _cancel.Token);
+            transfer = transport.GetAsync(new WebTransportRequest(uri, settings.MaxRedirects, max), _progress, _cancel.Token);
         }
         catch (Exception e)
         {
@@ -85,9 +108,27 @@ public sealed class WebRequest
         _work = transfer.ContinueWith(Conclude, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 
+    private PictureLimits _limits = PictureLimits.Default;
+    private SemaphoreSlim? _decodes;
+
+    internal Uri? Address => _uri;
+
+    /// <summary>After a transient failure with retries left: forget the attempt and wait to start again.</summary>
+    private bool TryScheduleRetry(double now)
+    {
+        if (IsDone || Attempts > Options.Retries) return false;
+        _work = null;
+        _cancel.Dispose();
+        _cancel = new CancellationTokenSource();
+        _progress = new ProgressBox();
+        NotBefore = now + Options.RetrySeconds * Math.Pow(2, Attempts - 1);
+        return true;
+    }
+
     /// <summary>One poll; true when the request has ended and been reported.</summary>
     internal bool Poll(double now, Action<WebRequest, Action<WebRequest>?> call)
     {
+        if (!IsDone && _work == null) return false; // queued or waiting to retry
         if (!IsDone)
         {
             var (received, total) = _progress.Read();
@@ -98,11 +139,17 @@ public sealed class WebRequest
                 Progress = total is > 0 ? Math.Clamp((float)((double)received / total.Value), 0f, 1f) : 0f;
                 call(this, ProgressChanged);
             }
-            if (_work is { IsCompletedSuccessfully: true }) Apply(_work.Result);
+            if (_work is { IsCompletedSuccessfully: true })
+            {
+                var outcome = _work.Result;
+                if (IsTransient(outcome) && TryScheduleRetry(now)) return false;
+                Apply(outcome);
+            }
             else if (_work is { IsCompleted: true }) End(WebResult.ConnectionError, _work.Exception?.InnerException?.Message ?? "The transfer failed.");
             else if (TimeoutSeconds > 0 && now - _startedAt + 1e-6 >= TimeoutSeconds)
             {
                 _cancel.Cancel();
+                if (TryScheduleRetry(now)) return false;
                 End(WebResult.TimedOut, $"No complete answer from '{Url}' within {TimeoutSeconds} s.");
             }
             else return false;
@@ -111,8 +158,13 @@ public sealed class WebRequest
         return true;
     }
 
+    private static bool IsTransient(Outcome o) =>
+        !o.Refused && (o.Result == WebResult.ConnectionError || o.Result == WebResult.TimedOut ||
+                       (o.Result == WebResult.ProtocolError && (o.Status >= 500 || o.Status == 429)));
+
     private void Apply(Outcome o)
     {
+        IsRefused = o.Refused;
         StatusCode = o.Status;
         FinalUrl = o.FinalUrl;
         Bytes = o.Body;
@@ -120,7 +172,7 @@ public sealed class WebRequest
         {
             Progress = 1f;
             if (o.Body != null) BytesReceived = o.Body.Length;
-            if (o.Image != null) Texture = new Texture(o.Image.Width, o.Image.Height, o.Image.Data, Url);
+            if (o.Pixels != null) Texture = new Texture(o.Width, o.Height, o.Pixels, Url);
             TextureError = o.DecodeError;
         }
         End(o.Result, o.Error);
@@ -141,7 +193,7 @@ public sealed class WebRequest
             var e = t.Exception!.InnerExceptions.Count == 1 ? t.Exception.InnerException! : t.Exception;
             return e switch
             {
-                WebTransportException w => new Outcome(w.Kind, 0, null, null, w.Message),
+                WebTransportException w => new Outcome(w.Kind, 0, null, null, w.Message) { Refused = w.Refused },
                 OperationCanceledException => new Outcome(WebResult.Cancelled, 0, null, null, "Cancelled."),
                 _ => new Outcome(WebResult.ConnectionError, 0, null, null, e.InnerException != null ? $"{e.Message} ({e.InnerException.Message})" : e.Message),
             };
@@ -150,25 +202,40 @@ public sealed class WebRequest
         if (r.StatusCode >= 400) return new Outcome(WebResult.ProtocolError, r.StatusCode, r.Body, r.FinalUrl, $"HTTP {r.StatusCode} from '{r.FinalUrl}'.");
         var outcome = new Outcome(WebResult.Success, r.StatusCode, r.Body, r.FinalUrl, null);
         if (!WantsTexture) return outcome;
-        // A forged header could make the decoder allocate gigabytes or spin: refused up front.
-        if (PictureCheck.Problem(r.Body) is { } problem)
-            return outcome with { DecodeError = $"'{Url}' is not a sound PNG or JPEG picture ({problem})." };
+        // The header is read first: a picture over its limits is never decoded.
+        var problem = PictureCheck.Problem(r.Body, _limits, out _, out _);
+        if (problem != null)
+        {
+            var refused = PictureCheck.IsRefusal(problem);
+            return outcome with { DecodeError = refused ? $"'{Url}' refused: {problem}." : $"'{Url}' is not a PNG or JPEG picture ({problem}).", Refused = refused };
+        }
+        var gate = _decodes;
+        gate?.Wait(_cancel.Token);
         try
         {
             var img = ImageResult.FromMemory(r.Body, ColorComponents.RedGreenBlueAlpha);
-            return outcome with { Image = img };
+            var (w, h) = _limits.FinalSize(img.Width, img.Height);
+            var pixels = w == img.Width && h == img.Height ? img.Data : Texture.ResizeBilinear(img.Data, img.Width, img.Height, w, h);
+            return outcome with { Width = w, Height = h, Pixels = pixels };
         }
-        catch (Exception e)
+        catch (Exception e) when (e is not OperationCanceledException)
         {
             // Whatever the decoder throws on foreign bytes, the request itself succeeded.
             return outcome with { DecodeError = $"'{Url}' is not a PNG or JPEG picture ({e.Message})." };
+        }
+        finally
+        {
+            gate?.Release();
         }
     }
 
     private sealed record Outcome(WebResult Result, int Status, byte[]? Body, Uri? FinalUrl, string? Error)
     {
-        public ImageResult? Image { get; init; }
+        public int Width { get; init; }
+        public int Height { get; init; }
+        public byte[]? Pixels { get; init; }
         public string? DecodeError { get; init; }
+        public bool Refused { get; init; }
     }
 
     private sealed class ProgressBox : IWebProgress

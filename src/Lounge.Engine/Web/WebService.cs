@@ -10,6 +10,8 @@ public sealed class WebService : IFrameService
     private readonly Runtime _runtime;
     private readonly List<WebRequest> _active = new();
     private IWebTransport? _transport;
+    private SemaphoreSlim? _decodes;
+    private int _decodeSlots;
 
     private WebService(Runtime runtime) => _runtime = runtime;
 
@@ -28,19 +30,38 @@ public sealed class WebService : IFrameService
 
     public WebSettings Settings { get; } = new();
 
-    /// <summary>Requests not yet reported.</summary>
+    /// <summary>Requests not yet reported, queued ones included.</summary>
     public int ActiveCount => _active.Count;
     /// <summary>Requests started since the runtime began, and those of them that ended without success.</summary>
     public int StartedCount { get; private set; }
     public int FailedCount { get; private set; }
 
+    /// <summary>Transfers running now (at most <see cref="WebSettings.MaxInFlight"/>).</summary>
+    public int InFlight
+    {
+        get
+        {
+            var n = 0;
+            foreach (var r in _active) if (r.IsStarted && !r.IsDone) n++;
+            return n;
+        }
+    }
+
     /// <summary>Starts a GET for the body as bytes and text; <paramref name="done"/> runs when it ends.</summary>
     public WebRequest Get(string url, Action<WebRequest>? done = null, double? timeoutSeconds = null) =>
-        Start(url, wantsTexture: false, done, timeoutSeconds);
+        Start(url, wantsTexture: false, done, new WebOptions { TimeoutSeconds = timeoutSeconds });
+
+    /// <summary>Starts a GET with limits and retries of its own.</summary>
+    public WebRequest Get(string url, WebOptions options, Action<WebRequest>? done = null) =>
+        Start(url, wantsTexture: false, done, options);
 
     /// <summary>Starts a GET whose body is also decoded as a picture (off the main thread).</summary>
     public WebRequest GetTexture(string url, Action<WebRequest>? done = null, double? timeoutSeconds = null) =>
-        Start(url, wantsTexture: true, done, timeoutSeconds);
+        Start(url, wantsTexture: true, done, new WebOptions { TimeoutSeconds = timeoutSeconds });
+
+    /// <summary>Starts a picture GET with limits and retries of its own.</summary>
+    public WebRequest GetTexture(string url, WebOptions options, Action<WebRequest>? done = null) =>
+        Start(url, wantsTexture: true, done, options);
 
     public void AbortAll()
     {
@@ -59,16 +80,45 @@ public sealed class WebService : IFrameService
                 _active.Remove(r);
                 if (!r.Succeeded) FailedCount++;
             }
+        StartQueued(now);
     }
 
-    private WebRequest Start(string url, bool wantsTexture, Action<WebRequest>? done, double? timeoutSeconds)
+    private WebRequest Start(string url, bool wantsTexture, Action<WebRequest>? done, WebOptions options)
     {
-        var request = new WebRequest(url ?? "", wantsTexture, timeoutSeconds ?? Settings.TimeoutSeconds, _runtime.Clock.RealtimeSinceStartup);
+        var request = new WebRequest(url ?? "", wantsTexture, options.TimeoutSeconds ?? Settings.TimeoutSeconds, options);
         if (done != null) request.Completed += done;
-        if (!request.RefuseBadUrl(out var uri)) request.Start(uri, Transport, Settings);
         _active.Add(request);
         StartedCount++;
+        if (!request.RefuseBadUrl(out _) && InFlight < Math.Max(1, Settings.MaxInFlight))
+            request.Start(request.Address!, Transport, Settings, Decodes, _runtime.Clock.RealtimeSinceStartup);
         return request;
+    }
+
+    /// <summary>Queued requests (and retries whose wait is over) take the free transfer slots, oldest first.</summary>
+    private void StartQueued(double now)
+    {
+        var free = Math.Max(1, Settings.MaxInFlight) - InFlight;
+        for (var i = 0; i < _active.Count && free > 0; i++)
+        {
+            var r = _active[i];
+            if (r.IsStarted || r.IsDone || r.NotBefore > now) continue;
+            r.Start(r.Address!, Transport, Settings, Decodes, now);
+            free--;
+        }
+    }
+
+    private SemaphoreSlim Decodes
+    {
+        get
+        {
+            var slots = Math.Max(1, Settings.MaxDecodesAtOnce);
+            if (_decodes == null || _decodeSlots != slots)
+            {
+                _decodes = new SemaphoreSlim(slots, slots);
+                _decodeSlots = slots;
+            }
+            return _decodes;
+        }
     }
 
     private void Call(WebRequest request, Action<WebRequest>? callback)

@@ -9,6 +9,9 @@ namespace Lounge.Host;
 /// One connected host program: a reader thread turning lines into inbox posts, and a writer that
 /// sends queued lines so the frame never waits on the network. The outgoing queue is bounded; a
 /// client that stops reading loses lines (logged) rather than growing memory without end.
+/// A client that shuts down its sending side (a one-shot script) is still answered: the connection
+/// goes on writing until nothing has been sent for <see cref="LingerIdle"/> (at most
+/// <see cref="LingerMax"/>), then closes once what is queued has gone out.
 /// </summary>
 internal sealed class SocketConnection : IDisposable
 {
@@ -22,6 +25,12 @@ internal sealed class SocketConnection : IDisposable
     private readonly Action<SocketConnection> _closed;
     private int _disposed;
     private bool _overflowLogged;
+    private long _lastActivity = Environment.TickCount64;
+
+    /// <summary>Quiet time after the client's end of input before the connection closes.</summary>
+    public static TimeSpan LingerIdle { get; set; } = TimeSpan.FromSeconds(2);
+    /// <summary>Longest a half-closed client is kept.</summary>
+    public static TimeSpan LingerMax { get; set; } = TimeSpan.FromSeconds(30);
 
     public SocketConnection(TcpClient client, Runtime runtime, Action<SocketConnection> closed)
     {
@@ -37,10 +46,19 @@ internal sealed class SocketConnection : IDisposable
 
     public string Endpoint { get; }
 
+    /// <summary>The client has ended its input; the connection only finishes its answers.</summary>
+    public bool IsLingering => Volatile.Read(ref _lingering) != 0;
+    private int _lingering;
+
     /// <summary>Queues one line (no newline) for the client. False when the queue is full or closed.</summary>
     public bool Send(string line)
     {
-        if (_out.Writer.TryWrite(line)) { _overflowLogged = false; return true; }
+        if (_out.Writer.TryWrite(line))
+        {
+            _overflowLogged = false;
+            Volatile.Write(ref _lastActivity, Environment.TickCount64);
+            return true;
+        }
         if (!_overflowLogged && Volatile.Read(ref _disposed) == 0)
         {
             _overflowLogged = true;
@@ -57,7 +75,15 @@ internal sealed class SocketConnection : IDisposable
             while (true)
             {
                 var result = reader.Next(out var line);
-                if (result == LineResult.End) break;
+                if (result == LineResult.End)
+                {
+                    // End of input is not the end of the answers: what the last lines cause still goes out.
+                    Volatile.Write(ref _lastActivity, Environment.TickCount64);
+                    Volatile.Write(ref _lingering, 1);
+                    _ = Task.Run(LingerThenClose);
+                    return;
+                }
+                Volatile.Write(ref _lastActivity, Environment.TickCount64);
                 if (result == LineResult.Oversized)
                 {
                     Send(SocketProtocol.FormatError($"line longer than {MaxLineBytes} bytes; skipped"));
@@ -75,6 +101,19 @@ internal sealed class SocketConnection : IDisposable
             // The client went away.
         }
         Dispose();
+    }
+
+    private async Task LingerThenClose()
+    {
+        var start = Environment.TickCount64;
+        while (Volatile.Read(ref _disposed) == 0)
+        {
+            var now = Environment.TickCount64;
+            if (now - Volatile.Read(ref _lastActivity) >= LingerIdle.TotalMilliseconds || now - start >= LingerMax.TotalMilliseconds) break;
+            await Task.Delay(50).ConfigureAwait(false);
+        }
+        // The writer drains the queue, then closes the connection.
+        _out.Writer.TryComplete();
     }
 
     private static bool IsBlank(ReadOnlySpan<byte> line)

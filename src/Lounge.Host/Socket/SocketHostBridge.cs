@@ -8,7 +8,8 @@ namespace Lounge.Host;
 /// <summary>
 /// Makes a program on a loopback socket the host: its JSON lines become send-message calls, and
 /// the module's calls into the host's callback class go back to it as JSON lines. Listens on
-/// 127.0.0.1 only; one client at a time (a second one gets an error line and is closed). Start it
+/// 127.0.0.1 only; one client at a time (a second one gets an error line and is closed, unless the
+/// first has ended its input and only waits for answers: then the newcomer takes over). Start it
 /// before the first scene loads: the module keeps the callback instances it has already made.
 /// </summary>
 public sealed class SocketHostBridge : IDisposable
@@ -47,6 +48,17 @@ public sealed class SocketHostBridge : IDisposable
             try { tcp = _listener.AcceptTcpClient(); }
             catch (Exception) when (Volatile.Read(ref _stopped) != 0) { return; }
             catch (SocketException e) { _runtime.Log.Warning($"Host socket: accept failed: {e.Message}"); continue; }
+            SocketConnection? leaving = null;
+            lock (_gate)
+            {
+                // A client that has ended its input gives way to the next one.
+                if (_client is { IsLingering: true })
+                {
+                    leaving = _client;
+                    _client = null;
+                }
+            }
+            leaving?.Dispose();
             lock (_gate)
             {
                 if (_client == null)

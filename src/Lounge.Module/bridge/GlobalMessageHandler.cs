@@ -27,6 +27,9 @@ public sealed class GlobalMessageHandler : SingleMono<GlobalMessageHandler>
     private NativeAPI? _nativeApi;
     private bool _switching;
     private bool _overflowLogged;
+    // The scene the pending switch will load; a newer request replaces it.
+    private string? _pendingScene;
+    private Routine? _pendingSwitch;
 
     /// <summary>At most this many host messages wait in the queue.</summary>
     public int MaxQueued = 10_000;
@@ -56,12 +59,21 @@ public sealed class GlobalMessageHandler : SingleMono<GlobalMessageHandler>
         _msgQue.Enqueue(message);
     }
 
-    /// <summary>Host call: switch to one of the four scenes (exact names); anything else is ignored.</summary>
+    /// <summary>
+    /// Host call: switch to one of the four scenes (exact names); anything else is refused with one
+    /// log line and nothing changes. A switch still waiting out its delay is replaced: the newest
+    /// request wins, and only the scene finally shown reports.
+    /// </summary>
     public void SwitchScene(string? name)
     {
         if (!IsSceneName(name))
         {
-            Log.Debug($"SwitchScene: '{name}' is not a scene; ignored.");
+            Log.Warning($"SwitchScene: '{name ?? "null"}' is not a scene of the module; staying on '{sceneName}'.");
+            return;
+        }
+        if (!Runtime.Scenes.IsRegistered(name!))
+        {
+            Log.Error($"SwitchScene: scene '{name}' is not registered; staying on '{sceneName}'.");
             return;
         }
         if (_camera is { IsDestroyed: false }) _camera.BackgroundColor = BackgroundFor(name!);
@@ -73,7 +85,10 @@ public sealed class GlobalMessageHandler : SingleMono<GlobalMessageHandler>
             _msgHandler = null;
             _msgQue.Clear();
         }
-        StartRoutine(DelaySwitchScene(name!));
+        _pendingScene = name;
+        // Already asked of the engine this frame: the newer scene replaces that load.
+        if (_pendingSwitch == null) _pendingSwitch = StartRoutine(DelaySwitchScene());
+        else if (_pendingSwitch.IsDone) Jump2Scene(name!);
     }
 
     public void SetSceneName(string? name)
@@ -133,11 +148,20 @@ public sealed class GlobalMessageHandler : SingleMono<GlobalMessageHandler>
         _msgHandler = SceneParts.Of(Runtime).Get<IMessage>();
     }
 
-    private IEnumerator DelaySwitchScene(string name)
+    private IEnumerator DelaySwitchScene()
     {
         yield return Wait.Seconds(SwitchDelay);
-        Jump2Scene(name);
+        Jump2Scene(_pendingScene!);
     }
 
-    private void Jump2Scene(string name) => Runtime.Scenes.Load(name);
+    private void Jump2Scene(string name)
+    {
+        // Only a module scene: any other would leave the host with no intake.
+        if (!IsSceneName(name) || !Runtime.Scenes.IsRegistered(name))
+        {
+            Log.Error($"Jump2Scene: '{name}' is not a module scene; staying on '{sceneName}'.");
+            return;
+        }
+        Runtime.Scenes.Load(name);
+    }
 }

@@ -21,7 +21,16 @@ public sealed class NativeAPI
     }
 
     public void OpenUserManager(int uid) => Call("openUserManager", uid);
-    public void UpdateHostPosition(float x, float y) => Call("updateHostPosition", x, y);
+    /// <summary>The own avatar's position; a position that is not finite never reaches the host.</summary>
+    public void UpdateHostPosition(float x, float y)
+    {
+        if (!float.IsFinite(x) || !float.IsFinite(y))
+        {
+            _log.Warning($"updateHostPosition: dropped a position that is not finite ({x}, {y}).");
+            return;
+        }
+        Call("updateHostPosition", x, y);
+    }
     public void RoleInitSuccess() => Call("roleInitSuccess");
     public void OnClickPet(int petId) => Call("onClickPet", petId);
     public void OnHostUIStart() => Call("onHostUIStart");

@@ -25,6 +25,10 @@ public sealed class FramePlayer : Component
     // The picture whose use this player holds in the downloader, given back when it lets go.
     private string? _heldPicture;
     private Sprite? _heldSprite;
+    // The URL the sequence in hand came from; the path may already name the next one.
+    private string? _spritesUrl;
+    // The cache entry this player shows, so the cache keeps it while shown.
+    private string? _heldSequence;
 
     public bool IsLoop
     {
@@ -41,6 +45,9 @@ public sealed class FramePlayer : Component
     public float FrameTime => fram;
     public int FrameCount => maxIndex;
 
+    /// <summary>Whether the sequence in hand is the one of <paramref name="url"/> (not an earlier URL's still shown).</summary>
+    public bool HasFramesOf(string? url) => url != null && maxIndex > 0 && _spritesUrl == url;
+
     /// <summary>
     /// Shows what the URL names: an SVGA sequence through the shared cache when it ends with "svga",
     /// otherwise one picture scaled to 150 × 150. The URL already held changes nothing.
@@ -50,8 +57,18 @@ public sealed class FramePlayer : Component
         if (url == path) return;
         path = url;
         ReleasePicture();
+        LetSequence();
         if (url != null && url.EndsWith("svga", StringComparison.Ordinal))
-            SvgMgr.Instance.GetSvgDataByURL(url, data => { if (url == path) Success(data); }, Fail);
+            SvgMgr.Instance.GetSvgDataByURL(url, data =>
+            {
+                if (url != path) return;
+                Success(data);
+                if (renderer == null) return;
+                LetSequence();
+                _spritesUrl = url;
+                _heldSequence = url;
+                SvgMgr.Instance.Hold(url);
+            }, Fail);
         else
             DownloadMgr.Instance.DownloadImg(url ?? "", PictureSize, PictureSize, sprite => Arrived(url!, sprite), FailLoadHeadImg);
     }
@@ -77,6 +94,7 @@ public sealed class FramePlayer : Component
     /// </summary>
     public void SetSprites(List<Sprite> data)
     {
+        _spritesUrl = null;
         var count = data?.Count ?? 0;
         fram = count > 0 ? MathF.Max(0.04f, 0.5f / count) : 0.04f;
         if (renderer != null) renderer.Sprite = count > 0 ? data![0] : null;
@@ -113,12 +131,14 @@ public sealed class FramePlayer : Component
     public void OffLine()
     {
         ReleasePicture();
+        LetSequence();
         if (renderer != null) renderer.Sprite = null;
         renderer = null;
         sprites?.Clear();
         sprites = null;
         maxIndex = 0;
         path = null;
+        _spritesUrl = null;
     }
 
     /// <summary>A sequence arrived for the current URL.</summary>
@@ -135,6 +155,7 @@ public sealed class FramePlayer : Component
     /// <summary>A picture arrived: it replaces any earlier sequence, which would otherwise paint over it.</summary>
     public void SuccessLoadHeadImg(Sprite sprite)
     {
+        _spritesUrl = null;
         sprites = null;
         maxIndex = 0;
         if (renderer != null) renderer.Sprite = sprite;
@@ -193,6 +214,14 @@ public sealed class FramePlayer : Component
         _heldPicture = url;
         _heldSprite = sprite;
         SuccessLoadHeadImg(sprite);
+    }
+
+    private void LetSequence()
+    {
+        if (_heldSequence == null) return;
+        var url = _heldSequence;
+        _heldSequence = null;
+        if (!SvgMgr.IsNull) SvgMgr.Instance.Let(url);
     }
 
     private void ReleasePicture()

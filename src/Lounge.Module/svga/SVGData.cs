@@ -19,8 +19,22 @@ public sealed class SVGData
     public int TotalFram;
     public List<Sprite> SpriteList;
     public int referralCount;
+    // Players showing the entry now, and when it was last taken up or let go (a use counter).
+    internal int inUse;
+    internal long lastUsed;
 
     public int Count => SpriteList.Count;
+
+    /// <summary>Decoded bytes of the entry's textures.</summary>
+    public long Bytes
+    {
+        get
+        {
+            long n = 0;
+            foreach (var s in SpriteList) n += 4L * s.Texture.Width * s.Texture.Height;
+            return n;
+        }
+    }
 
     /// <summary>The sprite at <paramref name="index"/>, the first one for an index outside the list; null for an empty list.</summary>
     public Sprite? this[int index]

@@ -10,7 +10,11 @@ namespace JustChating;
 /// Loader and cache of SVGA sequences by URL, shared by every frame player of the scene: each URL
 /// is downloaded and decoded once, and requests meanwhile wait on that one download. Unpacking,
 /// parsing and picture decoding run on a worker thread so a big file never stalls a frame;
-/// textures, sprites, the scratch state and every callback happen on the main thread.
+/// textures, sprites, the scratch state and every callback happen on the main thread, the
+/// textures a slice per frame. Files are bounded by <see cref="SvgaLimits"/>; a refused URL is
+/// logged once and answered as failed for a while without fetching. Frame players say which
+/// entries they show (<see cref="Hold"/>, <see cref="Let"/>); beyond the cache's byte budget the
+/// entries nobody shows are dropped, the longest unused first, so shared entries stay shared.
 /// Keys are the URL texts themselves, so two URLs never share an entry.
 /// </summary>
 public sealed class SvgMgr : SingletonMono<SvgMgr>
@@ -24,6 +28,9 @@ public sealed class SvgMgr : SingletonMono<SvgMgr>
     private readonly Dictionary<string, SVGData> spriteDataDict = new(StringComparer.Ordinal);
     private readonly Dictionary<string, List<Action<SVGData>?>> downloadList = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Loading> _loads = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, double> _refusedUntil = new(StringComparer.Ordinal);
+    private long _cachedBytes;
+    private long _useClock;
     // Bumped by Dispose, so a loop of callbacks stops when one of them clears the loader.
     private int _generation;
 
@@ -42,6 +49,28 @@ public sealed class SvgMgr : SingletonMono<SvgMgr>
 
     /// <summary>Entries held.</summary>
     public int CachedCount => spriteDataDict.Count;
+
+    /// <summary>Decoded bytes of the entries held.</summary>
+    public long CachedBytes => _cachedBytes;
+
+    private SvgaLimits Limits => SvgaLimits.Of(Runtime);
+
+    /// <summary>A player shows the entry of <paramref name="url"/>: it is not evicted while shown.</summary>
+    public void Hold(string? url)
+    {
+        if (string.IsNullOrEmpty(url) || !spriteDataDict.TryGetValue(url, out var data)) return;
+        data.inUse++;
+        data.lastUsed = ++_useClock;
+    }
+
+    /// <summary>A player no longer shows the entry; beyond the byte budget it may be evicted.</summary>
+    public void Let(string? url)
+    {
+        if (string.IsNullOrEmpty(url) || !spriteDataDict.TryGetValue(url, out var data) || data.inUse == 0) return;
+        data.inUse--;
+        data.lastUsed = ++_useClock;
+        Evict();
+    }
 
     public bool IsDownloading(string url) => !string.IsNullOrEmpty(url) && downloadList.ContainsKey(url);
 
@@ -69,6 +98,15 @@ public sealed class SvgMgr : SingletonMono<SvgMgr>
             AddKeyCallback(url, successCB);
             return;
         }
+        if (_refusedUntil.TryGetValue(url, out var until))
+        {
+            if (Runtime.Clock.RealtimeSinceStartup < until)
+            {
+                Call(url, failCB);
+                return;
+            }
+            _refusedUntil.Remove(url);
+        }
         LoadSvgStreaming(url, successCB, failCB);
     }
 
@@ -77,11 +115,7 @@ public sealed class SvgMgr : SingletonMono<SvgMgr>
     {
         if (string.IsNullOrEmpty(url) || !spriteDataDict.TryGetValue(url, out var data) || data == null) return;
         data.referralCount--;
-        if (data.referralCount <= 0)
-        {
-            foreach (var sprite in data.SpriteList) sprite.Texture.Destroy();
-            spriteDataDict.Remove(url);
-        }
+        if (data.referralCount <= 0) Drop(url, data);
         Log.Debug(string.Format("[Referal-Remove] url: {0} referral count: {1}", url, data.referralCount));
     }
 
@@ -98,6 +132,7 @@ public sealed class SvgMgr : SingletonMono<SvgMgr>
         _loads.Clear();
         foreach (var data in spriteDataDict.Values) data.SpriteList.Clear();
         spriteDataDict.Clear();
+        _cachedBytes = 0;
         foreach (var waiting in downloadList.Values) waiting.Clear();
         downloadList.Clear();
         SpriteList?.Clear();
@@ -121,14 +156,17 @@ public sealed class SvgMgr : SingletonMono<SvgMgr>
 
     private IEnumerator IELoadSvgStreaming(string url, Action? failCB, Loading load)
     {
-        var request = WebService.Of(Runtime).Get(url);
+        var limits = Limits;
+        var request = WebService.Of(Runtime).Get(url, new WebOptions { MaxBodyBytes = limits.MaxFileBytes, Retries = limits.Retries });
         load.Request = request;
         // At least one frame passes, so no callback runs inside the request call.
         do yield return null; while (!request.IsDone);
         load.Request = null;
         if (!request.Succeeded)
         {
-            Log.Debug($"[SvgMgr] '{url}' failed: {request.Error ?? request.Result.ToString()}");
+            var why = request.Error ?? request.Result.ToString();
+            if (request.IsRefused) Refuse(url, why);
+            else Log.Debug($"[SvgMgr] '{url}' failed: {why}");
             Finish(url, load);
             Call(url, failCB);
             OnKeyLoadFail(url);
@@ -137,7 +175,13 @@ public sealed class SvgMgr : SingletonMono<SvgMgr>
 
         var file = request.Bytes ?? [];
         var token = load.Cancel.Token;
-        var work = Task.Run(() => SvgaDecoding.Decode(file, token), token);
+        var gate = limits.Decodes;
+        var work = Task.Run(() =>
+        {
+            gate.Wait(token);
+            try { return SvgaDecoding.Decode(file, limits, token); }
+            finally { gate.Release(); }
+        }, token);
         while (!work.IsCompleted) yield return null;
         Finish(url, load);
         if (work.IsCanceled) yield break;
@@ -145,7 +189,23 @@ public sealed class SvgMgr : SingletonMono<SvgMgr>
         var decoded = work.IsFaulted
             ? new SvgaDecoded { Error = work.Exception!.InnerException?.Message ?? "decoding failed" }
             : work.Result;
-        if (!LoadSvgaFileData(url, decoded))
+        if (decoded.Refused)
+        {
+            Refuse(url, decoded.Error!);
+            Call(url, failCB);
+            OnKeyLoadFail(url);
+            yield break;
+        }
+        // Textures a slice per frame: a long sequence is many textures for the renderer to take up.
+        var sprites = new List<Sprite>(decoded.Frames.Length);
+        var generation = _generation;
+        for (var i = 0; i < decoded.Frames.Length; i++)
+        {
+            sprites.Add(SvgaDecoding.MakeSprite(decoded.Frames[i], url + "#" + decoded.Frames[i].Key));
+            if ((i + 1) % Math.Max(1, limits.FramesPerSlice) == 0 && i + 1 < decoded.Frames.Length) yield return null;
+            if (generation != _generation) yield break;
+        }
+        if (!LoadSvgaFileData(url, decoded, sprites))
         {
             Log.Warning($"[SvgMgr] '{url}' downloaded but does not decode: {decoded.Error}");
             Call(url, failCB);
@@ -165,7 +225,7 @@ public sealed class SvgMgr : SingletonMono<SvgMgr>
     private void AddKeyCallback(string url, Action<SVGData>? successCB) => downloadList[url].Add(successCB);
 
     /// <summary>Takes a decode that landed into the scratch state and the cache; false when the file did not decode.</summary>
-    private bool LoadSvgaFileData(string url, SvgaDecoded decoded)
+    private bool LoadSvgaFileData(string url, SvgaDecoded decoded, List<Sprite> sprites)
     {
         // As with unpacking in place: what did not work leaves the previous scratch value.
         if (decoded.InflatedBytes != null) InflatedBytes = decoded.InflatedBytes;
@@ -174,12 +234,47 @@ public sealed class SvgMgr : SingletonMono<SvgMgr>
 
         SpriteList ??= new List<Sprite>();
         SpriteList.Clear();
-        foreach (var frame in decoded.Frames) SpriteList.Add(SvgaDecoding.MakeSprite(frame, url + "#" + frame.Key));
+        SpriteList.AddRange(sprites);
         AddToCache(url, new SVGData(TotalFrame, new List<Sprite>(SpriteList), 0));
         return true;
     }
 
-    private void AddToCache(string url, SVGData data) => spriteDataDict[url] = data;
+    private void AddToCache(string url, SVGData data)
+    {
+        if (spriteDataDict.TryGetValue(url, out var old)) _cachedBytes -= old.Bytes;
+        spriteDataDict[url] = data;
+        data.lastUsed = ++_useClock;
+        _cachedBytes += data.Bytes;
+        Evict();
+    }
+
+    private void Refuse(string url, string why)
+    {
+        Log.Warning($"[SvgMgr] '{url}' refused: {why}.");
+        _refusedUntil[url] = Runtime.Clock.RealtimeSinceStartup + Limits.RefusalSeconds;
+    }
+
+    /// <summary>Drops entries no player shows, the longest unused first, until the cache is within its budget.</summary>
+    private void Evict()
+    {
+        var budget = Limits.CacheBytes;
+        while (_cachedBytes > budget)
+        {
+            string? oldest = null;
+            SVGData? victim = null;
+            foreach (var (key, data) in spriteDataDict)
+                if (data.inUse == 0 && (victim == null || data.lastUsed < victim.lastUsed)) (oldest, victim) = (key, data);
+            if (victim == null) return;
+            Log.Debug($"[SvgMgr] '{oldest}' evicted ({victim.Bytes} bytes; the cache holds {_cachedBytes}).");
+            Drop(oldest!, victim);
+        }
+    }
+
+    private void Drop(string url, SVGData data)
+    {
+        foreach (var sprite in data.SpriteList) sprite.Texture.Destroy();
+        if (spriteDataDict.Remove(url)) _cachedBytes -= data.Bytes;
+    }
 
     private void OnKeyLoadSuccess(string url)
     {

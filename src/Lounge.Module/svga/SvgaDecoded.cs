@@ -17,6 +17,8 @@ internal sealed class SvgaDecoded
     public DecodedFrame[] Frames { get; init; } = [];
     /// <summary>Why the file did not unpack or decode; null on success.</summary>
     public string? Error { get; init; }
+    /// <summary>The file broke a bound (see <see cref="SvgaLimits"/>); trying it again would not help.</summary>
+    public bool Refused { get; init; }
 
     public bool Succeeded => Error == null && Movie != null;
 

@@ -11,4 +11,7 @@ public enum SvgaFailure
 
     /// <summary>The inflated bytes are not a well-formed movie message.</summary>
     NotMovie,
+
+    /// <summary>The file breaks a bound: it unpacks to too many bytes, or holds too many or too large images.</summary>
+    TooLarge,
 }

@@ -17,14 +17,18 @@ public static class SvgaFile
 
     private const int ChunkSize = 16 * 1024;
 
-    /// <summary>Inflates the whole file behind <paramref name="file"/> (seekable: read from offset 2).</summary>
-    public static byte[] InflateSvgaFile(Stream file)
+    /// <summary>
+    /// Inflates the whole file behind <paramref name="file"/> (seekable: read from offset 2). Stops
+    /// with <see cref="SvgaFailure.TooLarge"/> once more than <paramref name="maxBytes"/> come out, so a
+    /// small file that unpacks to gigabytes never gets there.
+    /// </summary>
+    public static byte[] InflateSvgaFile(Stream file, long maxBytes = long.MaxValue)
     {
         ArgumentNullException.ThrowIfNull(file);
         SkipHeader(file);
         var watch = new EndWatchStream(file);
         using var inflater = new DeflateStream(watch, CompressionMode.Decompress, leaveOpen: true);
-        using var buffer = new MemoryStream();
+        var buffer = new Lounge.Engine.ByteChunks();
         var chunk = new byte[ChunkSize];
         try
         {
@@ -32,7 +36,11 @@ public static class SvgaFile
             // Not CopyTo: the deflate stream's own copy loop drains the source past the final block.
             while ((n = inflater.Read(chunk, 0, chunk.Length)) > 0)
             {
-                buffer.Write(chunk, 0, n);
+                if (buffer.Length + n > maxBytes)
+                {
+                    throw new SvgaFormatException(SvgaFailure.TooLarge, $"unpacks to more than {maxBytes} bytes");
+                }
+                buffer.Append(chunk.AsSpan(0, n));
             }
         }
         catch (InvalidDataException e)
@@ -48,11 +56,11 @@ public static class SvgaFile
     }
 
     /// <summary>Inflates a whole file held in memory.</summary>
-    public static byte[] InflateSvgaFile(byte[] file)
+    public static byte[] InflateSvgaFile(byte[] file, long maxBytes = long.MaxValue)
     {
         ArgumentNullException.ThrowIfNull(file);
         using var stream = new MemoryStream(file, writable: false);
-        return InflateSvgaFile(stream);
+        return InflateSvgaFile(stream, maxBytes);
     }
 
     /// <summary>Parses inflated bytes as one movie; nothing is checked beyond well-formedness.</summary>

@@ -1,19 +1,19 @@
 using System.Reflection;
-using System.Runtime.CompilerServices;
 
 namespace GameFrame;
 
 /// <summary>
 /// One handler registered on <see cref="EventManager"/>: the method, the object it is called on (null
-/// for a static method) and the number of arguments it was registered for. A handler is its object,
-/// not an equal-looking one, so targets compare by identity.
+/// for a static method) and the number of arguments it was registered for. Targets compare with
+/// their own equality: a handler on a struct's method boxes a fresh copy each time it is made, and
+/// only an equal copy can find the one that was added.
 /// </summary>
 public readonly record struct EventInfo(MethodInfo info, object? Target, int ParamCount)
 {
     public bool Equals(EventInfo other) =>
-        info == other.info && ReferenceEquals(Target, other.Target) && ParamCount == other.ParamCount;
+        info == other.info && Equals(Target, other.Target) && ParamCount == other.ParamCount;
 
-    public override int GetHashCode() => HashCode.Combine(info, RuntimeHelpers.GetHashCode(Target), ParamCount);
+    public override int GetHashCode() => HashCode.Combine(info, Target?.GetHashCode() ?? 0, ParamCount);
 
     internal void Call(object?[] args)
     {

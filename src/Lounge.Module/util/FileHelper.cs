@@ -91,13 +91,18 @@ public static class FileHelper
         return all;
     }
 
-    /// <summary>The folder itself, its subfolders, then each subfolder's subfolders in turn, at every depth.</summary>
+    /// <summary>
+    /// The folder itself, its subfolders, then each subfolder's own subfolders: two levels down and
+    /// no further (nothing needs a deeper walk, and a deep tree would be read whole for nothing).
+    /// </summary>
     public static List<string> GetAllDirectories(string path)
     {
         var all = new List<string>();
         if (!Directory.Exists(path)) return all;
         all.Add(path);
-        AddBelow(path, all);
+        var folders = Subfolders(path);
+        all.AddRange(folders);
+        foreach (var folder in folders) all.AddRange(Subfolders(folder));
         return all;
     }
 
@@ -135,13 +140,6 @@ public static class FileHelper
     }
 
     private static string[] Subfolders(string path) => Sorted(Directory.GetDirectories(path));
-
-    private static void AddBelow(string path, List<string> all)
-    {
-        var folders = Subfolders(path);
-        all.AddRange(folders);
-        foreach (var folder in folders) AddBelow(folder, all);
-    }
 
     private static string[] Sorted(string[] paths)
     {

@@ -8,7 +8,9 @@ public class MessageInboxTests
         public readonly List<string> Got = new();
         public Action<string>? OnUpdateDo;
         public void HandleMsg(string text) => Got.Add($"{text}@{Clock.FrameCount}");
-        private void Ping() => Got.Add($"ping@{Clock.FrameCount}");
+        public void Ping() => Got.Add($"ping@{Clock.FrameCount}");
+        private void Secret(string text) => Got.Add("secret " + text);
+        internal void Inside() => Got.Add("inside");
         public void Broken(string _) => throw new InvalidOperationException("handler broke");
         public void TakesInt(int _) => Got.Add("int");
         protected override void OnUpdate()
@@ -95,6 +97,9 @@ public class MessageInboxTests
     [InlineData("Nobody", "HandleMsg", "Nobody")]
     [InlineData("GlobalMessageHandler", "NoSuchMethod", "NoSuchMethod")]
     [InlineData("GlobalMessageHandler", "TakesInt", "TakesInt")]
+    // a component's own steps are not for outside callers
+    [InlineData("GlobalMessageHandler", "Secret", "Secret")]
+    [InlineData("GlobalMessageHandler", "Inside", "Inside")]
     public void UnknownTargetOrMethodIsLoggedNotThrown(string target, string method, string mentioned)
     {
         var (host, r) = Fixture();
@@ -102,8 +107,7 @@ public class MessageInboxTests
         host.Send("GlobalMessageHandler", "HandleMsg", "after");
         host.RunFrames(1);
         Assert.Contains(host.Logs.Warnings, w => w.Contains(mentioned));
-        Assert.Contains("after@2", r.Got);
-        Assert.DoesNotContain("int", r.Got);
+        Assert.Equal(new[] { "after@2", "update@2" }, r.Got);
     }
 
     [Fact]

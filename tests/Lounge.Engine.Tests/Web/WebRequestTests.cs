@@ -203,7 +203,7 @@ public class WebRequestTests
         host.RunFrames(1);
         Assert.True(r.Succeeded);
         Assert.Null(r.Texture);
-        Assert.Contains("too large", r.TextureError);
+        Assert.Contains("refused", r.TextureError);
     }
 
     [Fact]

@@ -32,6 +32,9 @@ internal sealed class SocketClient : IDisposable
     public NetworkStream Stream { get; }
 
     public void SendRaw(byte[] bytes) => Stream.Write(bytes);
+
+    /// <summary>Ends the sending side only, as a one-shot script or `nc -N` does.</summary>
+    public void ShutdownSend() => _tcp.Client.Shutdown(SocketShutdown.Send);
     public void SendLine(string line) => SendRaw(Encoding.UTF8.GetBytes(line + "\n"));
 
     /// <summary>The next line, stepping <paramref name="runtime"/> while waiting; null when the server closed.</summary>

@@ -56,6 +56,20 @@ public sealed class SocketHostBridgeTests : IDisposable
     }
 
     [Fact]
+    public void ClientThatShutsDownItsSendingSideStillGetsItsAnswerThenTheConnectionCloses()
+    {
+        _host.LoadRegistered("Dance");
+        using var client = Connect();
+        client.SendLine(Call("SwitchScene", "switch"));
+        client.ShutdownSend();
+
+        Assert.Equal("{\"class\":\"quollet.talk.embed.delegate.EmbedCallback\",\"method\":\"loadedSceneName\",\"args\":[\"switch\"]}",
+            client.NextLine(Rt));
+        Assert.Null(client.NextLine(Rt, 20));
+        Pump(() => !_bridge.IsClientConnected, "half-closed client let go");
+    }
+
+    [Fact]
     public void OutboundArgumentsAreJsonValuesOfTheirKinds()
     {
         _host.LoadRegistered("Dance");
@@ -74,7 +88,8 @@ public sealed class SocketHostBridgeTests : IDisposable
         Assert.Equal(cls + "\"method\":\"updateUserMuteState\",\"args\":[true]}", Line());
         Assert.Equal(cls + "\"method\":\"onUpdateDecorateItem\",\"args\":[\"{\\\"posNx\\\":-1,\\\"posNy\\\":-1,\\\"posDx\\\":3,\\\"posDy\\\":7,\\\"eid\\\":-1}\"]}", Line());
         Assert.Equal(cls + "\"method\":\"onHostUIStart\",\"args\":[]}", Line());
-        Assert.Equal(cls + "\"method\":\"updateHostPosition\",\"args\":[\"NaN\",\"Infinity\"]}", Line());
+        // A position that is not finite never leaves the module.
+        Assert.True(client.Quiet(Rt, 10));
     }
 
     [Fact]

@@ -11,7 +11,8 @@ namespace Lounge.Module.Tests.Bridge;
 internal sealed class BridgeFixture
 {
     /// <param name="withParts">false: the recording room, controller, catalogue and hub entry stay out.</param>
-    public BridgeFixture(bool withChannel = true, bool withParts = true)
+    /// <param name="without">a scene left unregistered, as by a host app that registers only some.</param>
+    public BridgeFixture(bool withChannel = true, bool withParts = true, string? without = null)
     {
         Host = new HeadlessHost();
         Callback = RecordingHostClass.Register(Runtime, NativeAPI.CallbackClass);
@@ -44,6 +45,7 @@ internal sealed class BridgeFixture
             if (withParts) Parts.Add<IHubEntry>(Hub, obj);
             obj.AddComponent<GlobalMessageHandler>().SetSceneName("GameHub");
         });
+        if (without != null) Runtime.Scenes.Unregister(without);
     }
 
     public HeadlessHost Host { get; }

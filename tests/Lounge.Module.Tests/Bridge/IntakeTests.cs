@@ -215,6 +215,102 @@ public class IntakeTests
         Assert.Equal(1, thrown);
         Assert.Equal(new[] { "{\"action\":\"good\",\"code\":0}" }, f.Hub);
     }
+
+    [Fact]
+    public void TheNewestSwitchWinsAndOnlyTheSceneFinallyShownReports()
+    {
+        var f = new BridgeFixture();
+        f.Load("Main");
+        f.Switch("Dance");
+        f.Host.RunFrames(2); // about 50 ms: the first switch is still waiting out its delay
+        f.Switch("GameHub");
+        f.Host.RunUntil(() => f.Runtime.Scenes.ActiveSceneName == "GameHub", 30, "GameHub shown");
+        f.Host.RunFrames(30);
+
+        Assert.Equal("GameHub", f.Runtime.Scenes.ActiveSceneName);
+        Assert.Equal(new[] { "Main", "GameHub" }, f.Reports);
+        Assert.Empty(f.Disco);
+    }
+
+    [Fact]
+    public void ASwitchAskedAsTheDelayEndsStillWins()
+    {
+        var f = new BridgeFixture();
+        f.Load("Main");
+        f.Switch("Dance");
+        var frames = 0;
+        // The second request comes as the first one's delay runs out.
+        while (f.Runtime.Scenes.ActiveSceneName == "Main" && frames++ < 10)
+        {
+            f.Host.RunFrames(1);
+            if (frames == 3) f.Switch("switch");
+        }
+        f.Host.RunFrames(10);
+        Assert.Equal("switch", f.Runtime.Scenes.ActiveSceneName);
+        Assert.Equal(new[] { "Main", "switch" }, f.Reports);
+    }
+
+    [Fact]
+    public void AChannelMadeAfterTheIntakeIsBoundWhenItAppears()
+    {
+        var f = new BridgeFixture();
+        SceneObject? root = null;
+        f.Host.Load("late", s =>
+        {
+            root = s.CreateObject("Root");
+            f.Parts.Add<JustChating.IMessage>(f.Room, root);
+            s.CreateObject(GlobalMessageHandler.ObjectName).AddComponent(new GlobalMessageHandler { sceneName = "Main" });
+        });
+        f.Send(BridgeFixture.Envelope("ShowEmoji", "early"));
+        f.Host.RunFrames(5);
+        Assert.Empty(f.Room.Data);
+        Assert.Null(f.Intake().MessageHandler);
+
+        new SceneObject("NativeChannel", null, f.Runtime).AddComponent<JustChating.NativeChannel>();
+        f.Send(BridgeFixture.Envelope("ShowEmoji", "late"));
+        f.Host.RunFrames(3);
+
+        Assert.IsType<JustChating.NativeChannel>(f.Intake().MessageHandler);
+        Assert.Equal(new[] { "early", "late" }, f.Room.Data);
+        Assert.Equal(new[] { "Main" }, f.Reports);
+    }
+
+    [Theory]
+    [InlineData("Jump2Scene", "showcase")]
+    [InlineData("Jump2Scene", null)]
+    [InlineData("DelaySwitchScene", "Dance")]
+    [InlineData("OnLoadedScene", null)]
+    public void SendMessageCannotReachTheIntakesOwnStepsAndTheHostKeepsItsIntake(string method, string? arg)
+    {
+        var f = new BridgeFixture();
+        f.Runtime.Scenes.Register("showcase", _ => { });
+        f.Load("Dance");
+        f.Host.Send(GlobalMessageHandler.ObjectName, method, arg);
+        f.Host.RunFrames(10);
+
+        Assert.Equal("Dance", f.Runtime.Scenes.ActiveSceneName);
+        Assert.Contains(f.Host.Logs.Warnings, w => w.Contains(method));
+        Assert.Empty(f.Host.Logs.Errors);
+        f.Switch("switch");
+        f.Host.RunUntil(() => f.Reports.Count() == 2, 30, "the intake still switches");
+        Assert.Equal(new[] { "Dance", "switch" }, f.Reports);
+    }
+
+    [Fact]
+    public void AModuleSceneTheHostAppDidNotRegisterIsRefusedAndTheHandlerStaysBound()
+    {
+        var f = new BridgeFixture(without: "Dance");
+        var runtime = f.Runtime;
+        f.Load("Main");
+        f.Switch("Dance");
+        f.Host.RunFrames(10);
+        f.Send(BridgeFixture.Envelope("ShowEmoji", "still here"));
+        f.Host.RunFrames(2);
+
+        Assert.Equal("Main", runtime.Scenes.ActiveSceneName);
+        Assert.Equal(new[] { "still here" }, f.Room.Data);
+        Assert.Single(f.Host.Logs.Errors, e => e.Contains("'Dance' is not registered"));
+    }
 }
 
 internal sealed class ThrowingHub(Action<string> onMessage) : IHubEntry

@@ -45,6 +45,18 @@ public class OutboundTests
     }
 
     [Theory]
+    [InlineData(float.PositiveInfinity, 0f)]
+    [InlineData(0f, float.NegativeInfinity)]
+    [InlineData(float.NaN, 3f)]
+    public void APositionThatIsNotFiniteIsNeverSentToTheHost(float x, float y)
+    {
+        var (f, channel) = MainScene();
+        channel.UpdateHostPosition(x, y);
+        Assert.Empty(f.Callback.Calls);
+        Assert.Single(f.Host.Logs.Warnings, e => e.Contains("updateHostPosition"));
+    }
+
+    [Theory]
     [InlineData("add", "{\"posNx\":4,\"posNy\":5,\"posDx\":-1,\"posDy\":-1,\"eid\":12}")]
     [InlineData("move", "{\"posNx\":4,\"posNy\":5,\"posDx\":3,\"posDy\":7,\"eid\":12}")]
     [InlineData("remove", "{\"posNx\":-1,\"posNy\":-1,\"posDx\":3,\"posDy\":7,\"eid\":-1}")]

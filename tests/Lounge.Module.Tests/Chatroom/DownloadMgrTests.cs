@@ -83,13 +83,16 @@ public class DownloadMgrTests
         Assert.Equal(["a failed", "b failed"], calls.Order);
         Assert.False(DownloadMgr.Instance.IsDownloading(url));
         Assert.Equal(0, DownloadMgr.Instance.CachedCount);
+        // A dropped connection is retried before the waiters hear of it; the others are not.
+        var fetched = media.Web.FetchCount(url);
+        Assert.Equal(failure == "connection" ? 3 : 1, fetched);
 
         media.Web.Serve(url, MediaHost.Png(3, 3));
         DownloadMgr.Instance.DownloadImg(url, calls.Success("c"), calls.Failure("c"));
         media.RunUntil(() => calls.Order.Count == 3, "retry");
 
         Assert.Equal("c ok", calls.Order[2]);
-        Assert.Equal(2, media.Web.FetchCount(url));
+        Assert.Equal(fetched + 1, media.Web.FetchCount(url));
         Assert.Equal(1, DownloadMgr.Instance.UseCount(url));
     }
 

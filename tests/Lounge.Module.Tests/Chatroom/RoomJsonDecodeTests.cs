@@ -101,6 +101,11 @@ public class RoomJsonDecodeTests
     [InlineData("""{"uid":2147483647}""", int.MaxValue)]
     [InlineData("""{"uid":-2147483648}""", int.MinValue)]
     [InlineData("""{"uid":-0}""", 0)]
+    // a host that writes every number as a double still means a whole number
+    [InlineData("""{"uid":7.0}""", 7)]
+    [InlineData("""{"uid":7e0}""", 7)]
+    [InlineData("""{"uid":1.2e1}""", 12)]
+    [InlineData("""{"uid":-2147483648.0}""", int.MinValue)]
     public void Int32TakesEveryIntegerInRange(string text, int uid)
     {
         Assert.Equal(uid, Decode<MuteData>(text).uid);

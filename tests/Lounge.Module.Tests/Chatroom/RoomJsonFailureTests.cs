@@ -35,6 +35,9 @@ public class RoomJsonFailureTests
     [InlineData(nameof(PlayerDatas), """{"pos_info":[{"uid":7,"pos":["1",2]}]}""", "$.pos_info[0].pos[0]")]
     // a fraction or an out-of-range number for an int32
     [InlineData(nameof(MuteData), """{"uid":1.5}""", "$.uid")]
+    // a float too large to be finite
+    [InlineData(nameof(PlayerDatas), """{"pos_info":[{"uid":7,"pos":[1e39,0]}]}""", "$.pos_info[0].pos[0]")]
+    [InlineData(nameof(PlayerDatas), """{"pos_info":[{"uid":7,"pos":[0,-3.5e38]}]}""", "$.pos_info[0].pos[1]")]
     [InlineData(nameof(MuteData), """{"uid":3e10}""", "$.uid")]
     [InlineData(nameof(MuteData), """{"uid":2147483648}""", "$.uid")]
     [InlineData(nameof(MuteData), """{"uid":-2147483649}""", "$.uid")]

@@ -131,13 +131,16 @@ public class SvgMgrTests
         Assert.Empty(media.Logs.Errors);
         if (kind is "text" or "truncated" or "not a movie")
             Assert.Contains(media.Logs.Warnings, w => w.Contains(url, StringComparison.Ordinal) && w.Contains("does not decode", StringComparison.Ordinal));
+        // A dropped connection is retried before the request hears of it; the others are not.
+        var fetched = media.Web.FetchCount(url);
+        Assert.Equal(kind == "connection" ? 3 : 1, fetched);
 
         media.Web.Serve(url, good);
         SvgMgr.Instance.GetSvgDataByURL(url, calls.Success("c"), calls.Failure("c"));
         media.RunUntil(() => calls.Order.Count == 2, "retry");
 
         Assert.Equal("c", calls.Order[1]);
-        Assert.Equal(2, media.Web.FetchCount(url));
+        Assert.Equal(fetched + 1, media.Web.FetchCount(url));
     }
 
     [Fact]

@@ -158,6 +158,30 @@ public class EventManagerTests
         Assert.Empty(_calls);
     }
 
+    [Fact]
+    public void HandlerOnAStructMethodIsRemovedThroughAnotherHandlerOfAnEqualValue()
+    {
+        var shown = new Tally(_calls, "shown");
+        EventManager.Add(_key, shown.Note);
+        EventManager.Add<int>(_key, shown.NoteValue);
+        EventManager.Add(_key, new Tally(_calls, "other").Note);
+        EventManager.Trigger(_key);
+
+        // Each method group boxes its own copy of the struct; the copies are equal.
+        EventManager.Remove(_key, shown.Note);
+        EventManager.Remove<int>(_key, shown.NoteValue);
+        EventManager.Trigger(_key);
+        EventManager.Trigger(_key, 7);
+
+        Assert.Equal(new[] { "shown", "other", "other" }, _calls);
+    }
+
+    private readonly record struct Tally(List<string> Calls, string Name)
+    {
+        public void Note() => Calls.Add(Name);
+        public void NoteValue(int value) => Calls.Add(Name + value);
+    }
+
     private sealed class Counter
     {
         public int Hits, NoneHits;

@@ -83,7 +83,8 @@ public sealed class FileHelperTests : IDisposable
         Assert.Equal(new[] { "a.txt", "b.txt" }, FileHelper.GetFiles(_dir.Path).Select(Rel));
         Assert.Equal(new[] { "a.txt", "b.txt", "x/top.txt", "x/z/deep.txt", "x/z/w/v/deepest.txt", "y/1.txt", "y/2.txt" },
             FileHelper.GetAllFiles(_dir.Path).Select(Rel));
-        Assert.Equal(new[] { ".", "x", "y", "x/z", "x/z/w", "x/z/w/v" }, FileHelper.GetAllDirectories(_dir.Path).Select(Rel));
+        // Folders: the folder, its subfolders and theirs, and no deeper.
+        Assert.Equal(new[] { ".", "x", "y", "x/z" }, FileHelper.GetAllDirectories(_dir.Path).Select(Rel));
     }
 
     [Fact]

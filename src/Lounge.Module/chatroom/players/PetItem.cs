@@ -79,9 +79,10 @@ public sealed class PetItem : PrefabBase
         Player.Stop();
         Player.IsLoop = isLoop;
         // The player ignores the URL it holds; its sequence (once arrived) is played again instead.
+        // Frames still on their way leave the previous URL's frames in hand, which must not play.
         if (url == Player.Path)
         {
-            if (url.EndsWith("svga", StringComparison.Ordinal) && Player.FrameCount > 0) Player.Play();
+            if (url.EndsWith("svga", StringComparison.Ordinal) && Player.HasFramesOf(url)) Player.Play();
             return;
         }
         Player.UpdateInfo(url);

@@ -139,7 +139,8 @@ public class LayoutTests
         Assert.Null(f.Grid.ChannelDecorations[5].sprite);
         f.Web.Serve(url, PngEncoder.Encode(Texture.Solid(128, 128, Color.White)));
         f.Grid.UpdateDeco(Layout((2, 2, 5)));
-        f.Host.RunFrames(5);
+        // A dropped connection is tried again after a second; the next decoration waits on that try.
+        f.Host.RunFor(2);
         Assert.NotNull(f.At(2, 2)!.DecoImg!.Sprite);
         Assert.Equal(2, f.Web.FetchCount(url));
     }

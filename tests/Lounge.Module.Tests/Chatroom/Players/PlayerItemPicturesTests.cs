@@ -38,6 +38,24 @@ public class PlayerItemPicturesTests
     }
 
     [Fact]
+    public void HeadPictureOverThePixelBudgetIsRefusedOnceAndTheDefaultHeadStays()
+    {
+        var f = new PlayersFixture();
+        var png = Lounge.Engine.PngEncoder.Encode(Lounge.Engine.Texture.Solid(2, 2, Lounge.Engine.Color.White));
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(png.AsSpan(16, 4), 16384);
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(png.AsSpan(20, 4), 16384);
+        f.Web.Serve("http://t/huge.png", png);
+
+        f.Members(Member(2, picture: "http://t/huge.png"), Member(3, picture: "http://t/huge.png"));
+        f.Settle();
+
+        Assert.Same(ResourcesMgr.Instance.HeadImg, f.Item(2).HeadImg!.Sprite);
+        Assert.Same(ResourcesMgr.Instance.HeadImg, f.Item(3).HeadImg!.Sprite);
+        var line = Assert.Single(f.Host.Logs.Warnings, w => w.Contains("http://t/huge.png"));
+        Assert.Contains("16384x16384", line);
+    }
+
+    [Fact]
     public void FailedHeadPictureLeavesTheDefaultHead()
     {
         var f = new PlayersFixture();

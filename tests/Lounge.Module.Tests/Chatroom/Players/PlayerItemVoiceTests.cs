@@ -220,4 +220,30 @@ public class PlayerItemVoiceTests
         Assert.Equal(0, player.Index);
         Assert.False(player.IsLoop);
     }
+
+    [Fact]
+    public void SpeakingWhileItsAnimationDownloadsNeverReplaysTheEndedEmoji()
+    {
+        var f = new PlayersFixture();
+        var heart = f.Svga("http://t/heart.svga", 2);
+        var say = f.Svga("http://t/say.svga", 3, afterFrames: 60);
+        f.Members(Member(3, say: say));
+        var player = f.Item(3).HeadPlayer!.Player;
+        f.Manager.ShowEmoji("{\"uid\":3,\"content\":{\"resource\":\"" + heart + "\"}}");
+        f.Until(() => player.IsPlaying, "heart arrived");
+        f.Until(() => !player.IsPlaying, "heart ended");
+        var heartFrames = SvgMgr.Instance.Cached(heart)!.SpriteList.ToList();
+
+        f.Manager.ShowAudioVolume("3");
+        f.Frames(2);
+        f.Manager.ShowAudioVolume("3");
+        for (var i = 0; i < 10; i++)
+        {
+            f.Frames(1);
+            Assert.DoesNotContain(player.Renderer!.Sprite, heartFrames);
+        }
+
+        f.Until(() => player.IsPlaying, "speaking animation arrived");
+        Assert.Same(SvgMgr.Instance.Cached(say)!.SpriteList[0], player.Renderer!.Sprite);
+    }
 }

@@ -157,6 +157,7 @@ public class PlayerMgrMembersTests
     [InlineData("not json")]
     [InlineData("{\"pos_info\":\"x\"}")]
     [InlineData("{\"pos_info\":[null]}")]
+    [InlineData("{\"pos_info\":[{\"uid\":1,\"pos\":[1e39,0]}]}")]
     [InlineData("")]
     [InlineData(null)]
     public void UnreadableListChangesNothing(string? text)
@@ -169,6 +170,23 @@ public class PlayerMgrMembersTests
         Assert.Equal(new[] { 1, 2 }, f.Manager.Players!.Keys.Order());
         f.Members(Member(1));
         Assert.Equal(new[] { 1 }, f.Manager.Players!.Keys);
+    }
+
+    [Fact]
+    public void OwnPositionTooLargeForAFloatMovesNobodyAndSendsTheHostNothing()
+    {
+        var f = new PlayersFixture();
+        f.Members(Member(1, self: true, pos: new System.Numerics.Vector2(2, 3)).WithPets("http://t/a.png"));
+        f.Frames(30);
+        var before = f.Item(1).Transform.Position;
+        var sent = f.Calls("updateHostPosition").Count;
+
+        f.Manager.UpdateHostPos("{\"pos_info\":[{\"uid\":1,\"isSelf\":true,\"pos\":[1e39,0]}],\"force\":true}");
+        f.Frames(60);
+
+        Assert.Equal(before, f.Item(1).Transform.Position);
+        Assert.Equal(sent, f.Calls("updateHostPosition").Count);
+        Assert.All(f.Calls("updateHostPosition"), c => Assert.All(c.Args, a => Assert.True(float.IsFinite((float)a!))));
     }
 
     [Fact]

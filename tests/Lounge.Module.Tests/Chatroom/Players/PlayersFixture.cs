@@ -66,11 +66,11 @@ internal sealed class PlayersFixture
     }
 
     /// <summary>Serves an SVGA file of <paramref name="frames"/> solid pictures.</summary>
-    public string Svga(string url, int frames)
+    public string Svga(string url, int frames, int afterFrames = 0)
     {
         var pictures = Enumerable.Range(0, frames)
             .Select(i => PngEncoder.Encode(Texture.Solid(8 + i, 8, Color.White))).ToList();
-        Web.Serve(url, Lounge.Content.SvgaWriter.Write(Lounge.Content.SvgaWriter.FrameByFrame(pictures, frames, 8, 20)));
+        Web.Serve(url, Lounge.Content.SvgaWriter.Write(Lounge.Content.SvgaWriter.FrameByFrame(pictures, frames, 8, 20))).AfterFrames(afterFrames);
         return url;
     }
 
