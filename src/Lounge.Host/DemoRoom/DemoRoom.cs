@@ -25,6 +25,8 @@ internal sealed class DemoRoom
     private float _walkClock, _speakClock, _emojiClock, _muteClock, _leaveClock;
     private float _nextLeave;
     private DemoMember? _away;
+    // A leave and a walk in one frame make one list, not two.
+    private bool _listDue;
 
     public DemoRoom(DemoRoomOptions options, string baseUrl, ContentCatalog catalog, Action<string> send)
     {
@@ -62,6 +64,7 @@ internal sealed class DemoRoom
     public void Stop()
     {
         IsLive = false;
+        _listDue = false;
         _talkers.Clear();
     }
 
@@ -85,6 +88,7 @@ internal sealed class DemoRoom
         _time += dt;
         StepLeaving(dt);
         if (Due(ref _walkClock, _options.WalkEvery, dt)) Walk();
+        if (_listDue) SendList(force: false);
         if (Due(ref _speakClock, _options.SpeakPulse, dt)) Speak();
         if (Due(ref _emojiClock, _options.EmojiEvery, dt)) React();
         if (Due(ref _muteClock, _options.MuteEvery, dt)) SwitchMicrophone();
@@ -106,6 +110,7 @@ internal sealed class DemoRoom
 
     private void SendList(bool force)
     {
+        _listDue = false;
         var list = new PlayerDatas { pos_info = _members.Where(m => m.Present).Select(m => m.ToPlayerData()).ToList(), force = force };
         _send(DemoRoomMessages.UpdateHostPos(list));
     }
@@ -123,7 +128,7 @@ internal sealed class DemoRoom
             _away = Pick(candidates);
             _away.Present = false;
             _talkers.RemoveAll(t => t.Member == _away);
-            SendList(force: false);
+            _listDue = true;
         }
         else if (_leaveClock >= _options.AwaySeconds)
         {
@@ -131,7 +136,7 @@ internal sealed class DemoRoom
             _nextLeave = _options.LeaveEvery;
             _away.Present = true;
             _away = null;
-            SendList(force: false);
+            _listDue = true;
         }
     }
 
@@ -146,7 +151,7 @@ internal sealed class DemoRoom
             candidates.Remove(walker);
             walker.Pos = WalkTarget(walker.Where);
         }
-        SendList(force: false);
+        _listDue = true;
     }
 
     private Vector2 WalkTarget(Vector2 from)

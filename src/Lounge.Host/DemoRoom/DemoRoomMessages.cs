@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text;
 using System.Text.Encodings.Web;
@@ -49,10 +50,33 @@ internal static class DemoRoomMessages
 
     private static string Record<T>(T value, JsonTypeInfo<T> info) => Write(w => JsonSerializer.Serialize(w, value, info));
 
+    // One buffer and writer per thread, reused: the room writes a few messages a second.
+    [ThreadStatic] private static ArrayBufferWriter<byte>? _buffer;
+    [ThreadStatic] private static Utf8JsonWriter? _writer;
+    [ThreadStatic] private static bool _writing;
+
     private static string Write(Action<Utf8JsonWriter> body)
     {
-        using var stream = new MemoryStream();
-        using (var w = new Utf8JsonWriter(stream, Writer)) body(w);
-        return Encoding.UTF8.GetString(stream.ToArray());
+        // A message written while another is (none today) gets its own writer.
+        if (_writing) return WriteFresh(body);
+        var buffer = _buffer ??= new ArrayBufferWriter<byte>(4096);
+        buffer.ResetWrittenCount();
+        var w = _writer ??= new Utf8JsonWriter(buffer, Writer);
+        w.Reset(buffer);
+        _writing = true;
+        try
+        {
+            body(w);
+            w.Flush();
+            return Encoding.UTF8.GetString(buffer.WrittenSpan);
+        }
+        finally { _writing = false; }
+    }
+
+    private static string WriteFresh(Action<Utf8JsonWriter> body)
+    {
+        var buffer = new ArrayBufferWriter<byte>();
+        using (var w = new Utf8JsonWriter(buffer, Writer)) body(w);
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 }
