@@ -24,9 +24,9 @@ internal static class CodeWarmUp
     public static int Run(IEnumerable<Assembly> assemblies)
     {
         var list = assemblies.ToList();
-        var count = CompileMethods(list);
+        // The records first: they take little time, and the room's first messages need them.
         WarmJson(list);
-        return count;
+        return CompileMethods(list);
     }
 
     /// <summary>

@@ -20,7 +20,10 @@ internal sealed class DemoRoom
     private readonly Action<string> _send;
     private readonly Random _random;
     private readonly List<DemoMember> _members;
-    private readonly List<(DemoMember Member, double Until)> _talkers = new();
+    // A class, not a tuple: generic code over a class is compiled once for all, so the first
+    // pulse does not stop a frame to compile list and query code for a new value type.
+    private sealed record Talker(DemoMember Member, double Until);
+    private readonly List<Talker> _talkers = new();
     private double _time;
     private float _walkClock, _speakClock, _emojiClock, _muteClock, _leaveClock;
     private float _nextLeave;
@@ -170,14 +173,21 @@ internal sealed class DemoRoom
         _talkers.RemoveAll(t => t.Until <= _time || !t.Member.Present || t.Member.Muted || t.Member.MutedByMe);
         if (_talkers.Count < _options.MaxTalkers && _random.NextDouble() < _options.TalkStartChance)
         {
-            var quiet = Others(m => !m.Muted && !m.MutedByMe && _talkers.All(t => t.Member != m));
+            var quiet = Others(m => !m.Muted && !m.MutedByMe && !IsTalking(m));
             if (quiet.Count > 0)
             {
                 var span = _options.TalkSecondsMin + _random.NextDouble() * (_options.TalkSecondsMax - _options.TalkSecondsMin);
-                _talkers.Add((Pick(quiet), _time + span));
+                _talkers.Add(new Talker(Pick(quiet), _time + span));
             }
         }
-        foreach (var (member, _) in _talkers) _send(DemoRoomMessages.ShowAudioVolume(member.Uid));
+        foreach (var talker in _talkers) _send(DemoRoomMessages.ShowAudioVolume(talker.Member.Uid));
+    }
+
+    private bool IsTalking(DemoMember member)
+    {
+        foreach (var talker in _talkers)
+            if (talker.Member == member) return true;
+        return false;
     }
 
     private void React()
