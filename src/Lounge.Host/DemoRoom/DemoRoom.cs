@@ -30,6 +30,7 @@ internal sealed class DemoRoom
     private DemoMember? _away;
     // A leave and a walk in one frame make one list, not two.
     private bool _listDue;
+    private readonly List<string> _texts = new();
 
     public DemoRoom(DemoRoomOptions options, string baseUrl, ContentCatalog catalog, Action<string> send)
     {
@@ -114,8 +115,10 @@ internal sealed class DemoRoom
     private void SendList(bool force)
     {
         _listDue = false;
-        var list = new PlayerDatas { pos_info = _members.Where(m => m.Present).Select(m => m.ToPlayerData()).ToList(), force = force };
-        _send(DemoRoomMessages.UpdateHostPos(list));
+        _texts.Clear();
+        foreach (var member in _members)
+            if (member.Present) _texts.Add(member.RecordText);
+        _send(DemoRoomMessages.UpdateHostPos(_texts, force));
     }
 
     private void StepLeaving(float dt)

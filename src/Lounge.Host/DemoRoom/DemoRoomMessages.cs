@@ -17,6 +17,27 @@ internal static class DemoRoomMessages
     public static string UpdateHostPos(PlayerDatas list) =>
         Envelope(HostMethod.UpdateHostPos, Record(list, DemoJsonContext.Default.PlayerDatas));
 
+    /// <summary>
+    /// The same list from each member's record text as <see cref="Member"/> wrote it: the room
+    /// keeps those texts until a member changes, so a walk writes only the walkers again.
+    /// </summary>
+    public static string UpdateHostPos(IEnumerable<string> members, bool force)
+    {
+        var data = new StringBuilder("{\"pos_info\":[");
+        var first = true;
+        foreach (var member in members)
+        {
+            if (!first) data.Append(',');
+            data.Append(member);
+            first = false;
+        }
+        data.Append(force ? "],\"force\":true}" : "],\"force\":false}");
+        return Envelope(HostMethod.UpdateHostPos, data.ToString());
+    }
+
+    /// <summary>One member's record as it stands inside a member list.</summary>
+    public static string Member(PlayerData member) => Record(member, DemoJsonContext.Default.PlayerData);
+
     public static string ChangeRemoteMuteState(int uid, bool isMute) =>
         Envelope(HostMethod.ChangeRemoteMuteState, Record(new MuteData { uid = uid, isMute = isMute }, DemoJsonContext.Default.MuteData));
 
