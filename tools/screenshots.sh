@@ -26,3 +26,16 @@ shot main --scene Main
 shot dance --scene Dance
 shot gamehub --scene GameHub
 shot inspector --scene Main --inspector
+
+# The games, as their end-to-end checks play them: the demo game with its popup, and a
+# spot-the-difference round mid-game (performer) and at its end (viewer).
+games=$(mktemp -d)
+if xvfb-run -a -s "-screen 0 1280x1024x24" python3 "$root/.ci/e2e" --out "$games" hub spotdiff; then
+  cp "$games/hub.png" "$out/demogame.png"
+  cp "$games/spotdiff-performer-1.png" "$out/spotdiff.png"
+  cp "$games/spotdiff-viewer-2.png" "$out/spotdiff-end.png"
+  echo "screenshots: $out/demogame.png $out/spotdiff.png $out/spotdiff-end.png"
+else
+  echo "screenshots: the game checks failed; logs in $games" >&2
+  exit 1
+fi

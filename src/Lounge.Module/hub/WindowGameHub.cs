@@ -104,6 +104,6 @@ public sealed class WindowGameHub : WindowBase
     private SceneObject? Copy(SceneObject? node)
     {
         if (node == null || gameListNode == null) return null;
-        return Template.FromObject(node).Instantiate(gameListNode, Runtime);
+        return Template.Copy(node, gameListNode, Runtime);
     }
 }

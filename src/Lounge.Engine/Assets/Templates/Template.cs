@@ -41,6 +41,45 @@ public sealed class Template
     public static Template FromObject(SceneObject root, Func<object, string?>? assetName = null, string? name = null) =>
         TemplateCapture.Capture(root, assetName, name);
 
+    /// <summary>
+    /// A copy of a live subtree under <paramref name="parent"/> (a root object when null). The copy
+    /// uses the very assets the original holds (pictures, atlases, templates), so a picture that came
+    /// from a bundle, or has no name at all, is not lost to a look-up by name.
+    /// </summary>
+    public static SceneObject Copy(SceneObject original, SceneObject? parent = null, Runtime? runtime = null)
+    {
+        var live = new LiveAssets();
+        var template = FromObject(original, live.NameOf, original.Name);
+        template.Assets = live;
+        return template.Instantiate(parent, runtime ?? original.Runtime);
+    }
+
+    /// <summary>Assets of a copy, by their place in the list the capture made.</summary>
+    private sealed class LiveAssets : IAssetSource
+    {
+        private readonly List<object> _assets = new();
+
+        public string Name => "copied objects";
+
+        public string? NameOf(object asset)
+        {
+            var i = _assets.IndexOf(asset);
+            if (i < 0) { i = _assets.Count; _assets.Add(asset); }
+            return "#" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+
+        public bool TryLoad(string name, Type type, out object? asset, out string? error)
+        {
+            asset = null;
+            error = null;
+            if (name.Length < 2 || name[0] != '#' || !int.TryParse(name.AsSpan(1), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var i) || i >= _assets.Count)
+                return false;
+            if (!type.IsInstanceOfType(_assets[i])) { error = $"'{name}' is a {_assets[i].GetType().Name}, not a {type.Name}"; return false; }
+            asset = _assets[i];
+            return true;
+        }
+    }
+
     /// <summary>Parses template JSON; throws <see cref="TemplateException"/> when it is not a template.</summary>
     public static Template FromJson(string json, string? name = null) => TemplateJson.Parse(json, name);
 
