@@ -1,5 +1,7 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace Lounge.Desktop;
 
@@ -20,6 +22,54 @@ internal static class CodeWarmUp
 
     /// <summary>Compiles what it can; returns how many methods it compiled.</summary>
     public static int Run(IEnumerable<Assembly> assemblies)
+    {
+        var list = assemblies.ToList();
+        // The records first: they take little time, and the room's first messages need them.
+        WarmJson(list);
+        return CompileMethods(list);
+    }
+
+    /// <summary>
+    /// Writes and reads one empty record of every type the assemblies' JSON contexts know: the
+    /// serializer builds its metadata and generic code on first use, which the first member list,
+    /// reaction or mute change would otherwise pay for in a frame. Returns how many types it warmed.
+    /// </summary>
+    public static int WarmJson(IEnumerable<Assembly> assemblies)
+    {
+        var warmed = 0;
+        foreach (var assembly in assemblies)
+        {
+            Type[] types;
+            try { types = assembly.GetTypes(); }
+            catch (ReflectionTypeLoadException e) { types = e.Types.OfType<Type>().ToArray(); }
+            foreach (var type in types)
+            {
+                if (type.IsAbstract || !typeof(JsonSerializerContext).IsAssignableFrom(type)) continue;
+                if (type.GetProperty("Default", BindingFlags.Public | BindingFlags.Static)?.GetValue(null) is not JsonSerializerContext context) continue;
+                foreach (var attribute in type.GetCustomAttributesData())
+                {
+                    if (attribute.AttributeType != typeof(JsonSerializableAttribute)) continue;
+                    if (attribute.ConstructorArguments is not [{ Value: Type recordType }, ..]) continue;
+                    try
+                    {
+                        var info = context.GetTypeInfo(recordType);
+                        if (info == null) continue;
+                        var sample = info.CreateObject?.Invoke();
+                        var text = sample == null ? "{}" : JsonSerializer.Serialize(sample, info);
+                        JsonSerializer.Deserialize(text, info);
+                        warmed++;
+                    }
+                    catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
+                    {
+                        // A record with required parts: it is built on first use as usual.
+                    }
+                }
+            }
+        }
+        return warmed;
+    }
+
+    private static int CompileMethods(IEnumerable<Assembly> assemblies)
     {
         var count = 0;
         foreach (var assembly in assemblies)

@@ -32,6 +32,24 @@ internal sealed class DemoMember
 
     public MemberProfile Profile => new(Uid, Name, Seat, IsSelf);
 
+    private string? _text;
+    private (Vector2? Pos, bool Muted, bool MutedByMe) _textOf;
+
+    /// <summary>The member's record as list text, written again only when the member changed.</summary>
+    public string RecordText
+    {
+        get
+        {
+            var now = (Pos, Muted, MutedByMe);
+            if (_text == null || now != _textOf)
+            {
+                _text = DemoRoomMessages.Member(ToPlayerData());
+                _textOf = now;
+            }
+            return _text;
+        }
+    }
+
     /// <summary>A fresh record of the member as the room receives it.</summary>
     public PlayerData ToPlayerData() => new()
     {

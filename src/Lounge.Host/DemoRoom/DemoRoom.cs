@@ -20,11 +20,17 @@ internal sealed class DemoRoom
     private readonly Action<string> _send;
     private readonly Random _random;
     private readonly List<DemoMember> _members;
-    private readonly List<(DemoMember Member, double Until)> _talkers = new();
+    // A class, not a tuple: generic code over a class is compiled once for all, so the first
+    // pulse does not stop a frame to compile list and query code for a new value type.
+    private sealed record Talker(DemoMember Member, double Until);
+    private readonly List<Talker> _talkers = new();
     private double _time;
     private float _walkClock, _speakClock, _emojiClock, _muteClock, _leaveClock;
     private float _nextLeave;
     private DemoMember? _away;
+    // A leave and a walk in one frame make one list, not two.
+    private bool _listDue;
+    private readonly List<string> _texts = new();
 
     public DemoRoom(DemoRoomOptions options, string baseUrl, ContentCatalog catalog, Action<string> send)
     {
@@ -62,6 +68,7 @@ internal sealed class DemoRoom
     public void Stop()
     {
         IsLive = false;
+        _listDue = false;
         _talkers.Clear();
     }
 
@@ -85,6 +92,7 @@ internal sealed class DemoRoom
         _time += dt;
         StepLeaving(dt);
         if (Due(ref _walkClock, _options.WalkEvery, dt)) Walk();
+        if (_listDue) SendList(force: false);
         if (Due(ref _speakClock, _options.SpeakPulse, dt)) Speak();
         if (Due(ref _emojiClock, _options.EmojiEvery, dt)) React();
         if (Due(ref _muteClock, _options.MuteEvery, dt)) SwitchMicrophone();
@@ -106,8 +114,11 @@ internal sealed class DemoRoom
 
     private void SendList(bool force)
     {
-        var list = new PlayerDatas { pos_info = _members.Where(m => m.Present).Select(m => m.ToPlayerData()).ToList(), force = force };
-        _send(DemoRoomMessages.UpdateHostPos(list));
+        _listDue = false;
+        _texts.Clear();
+        foreach (var member in _members)
+            if (member.Present) _texts.Add(member.RecordText);
+        _send(DemoRoomMessages.UpdateHostPos(_texts, force));
     }
 
     private void StepLeaving(float dt)
@@ -123,7 +134,7 @@ internal sealed class DemoRoom
             _away = Pick(candidates);
             _away.Present = false;
             _talkers.RemoveAll(t => t.Member == _away);
-            SendList(force: false);
+            _listDue = true;
         }
         else if (_leaveClock >= _options.AwaySeconds)
         {
@@ -131,7 +142,7 @@ internal sealed class DemoRoom
             _nextLeave = _options.LeaveEvery;
             _away.Present = true;
             _away = null;
-            SendList(force: false);
+            _listDue = true;
         }
     }
 
@@ -146,7 +157,7 @@ internal sealed class DemoRoom
             candidates.Remove(walker);
             walker.Pos = WalkTarget(walker.Where);
         }
-        SendList(force: false);
+        _listDue = true;
     }
 
     private Vector2 WalkTarget(Vector2 from)
@@ -165,14 +176,21 @@ internal sealed class DemoRoom
         _talkers.RemoveAll(t => t.Until <= _time || !t.Member.Present || t.Member.Muted || t.Member.MutedByMe);
         if (_talkers.Count < _options.MaxTalkers && _random.NextDouble() < _options.TalkStartChance)
         {
-            var quiet = Others(m => !m.Muted && !m.MutedByMe && _talkers.All(t => t.Member != m));
+            var quiet = Others(m => !m.Muted && !m.MutedByMe && !IsTalking(m));
             if (quiet.Count > 0)
             {
                 var span = _options.TalkSecondsMin + _random.NextDouble() * (_options.TalkSecondsMax - _options.TalkSecondsMin);
-                _talkers.Add((Pick(quiet), _time + span));
+                _talkers.Add(new Talker(Pick(quiet), _time + span));
             }
         }
-        foreach (var (member, _) in _talkers) _send(DemoRoomMessages.ShowAudioVolume(member.Uid));
+        foreach (var talker in _talkers) _send(DemoRoomMessages.ShowAudioVolume(talker.Member.Uid));
+    }
+
+    private bool IsTalking(DemoMember member)
+    {
+        foreach (var talker in _talkers)
+            if (talker.Member == member) return true;
+        return false;
     }
 
     private void React()

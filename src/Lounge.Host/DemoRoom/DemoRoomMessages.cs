@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text;
 using System.Text.Encodings.Web;
@@ -15,6 +16,27 @@ internal static class DemoRoomMessages
 
     public static string UpdateHostPos(PlayerDatas list) =>
         Envelope(HostMethod.UpdateHostPos, Record(list, DemoJsonContext.Default.PlayerDatas));
+
+    /// <summary>
+    /// The same list from each member's record text as <see cref="Member"/> wrote it: the room
+    /// keeps those texts until a member changes, so a walk writes only the walkers again.
+    /// </summary>
+    public static string UpdateHostPos(IEnumerable<string> members, bool force)
+    {
+        var data = new StringBuilder("{\"pos_info\":[");
+        var first = true;
+        foreach (var member in members)
+        {
+            if (!first) data.Append(',');
+            data.Append(member);
+            first = false;
+        }
+        data.Append(force ? "],\"force\":true}" : "],\"force\":false}");
+        return Envelope(HostMethod.UpdateHostPos, data.ToString());
+    }
+
+    /// <summary>One member's record as it stands inside a member list.</summary>
+    public static string Member(PlayerData member) => Record(member, DemoJsonContext.Default.PlayerData);
 
     public static string ChangeRemoteMuteState(int uid, bool isMute) =>
         Envelope(HostMethod.ChangeRemoteMuteState, Record(new MuteData { uid = uid, isMute = isMute }, DemoJsonContext.Default.MuteData));
@@ -49,10 +71,33 @@ internal static class DemoRoomMessages
 
     private static string Record<T>(T value, JsonTypeInfo<T> info) => Write(w => JsonSerializer.Serialize(w, value, info));
 
+    // One buffer and writer per thread, reused: the room writes a few messages a second.
+    [ThreadStatic] private static ArrayBufferWriter<byte>? _buffer;
+    [ThreadStatic] private static Utf8JsonWriter? _writer;
+    [ThreadStatic] private static bool _writing;
+
     private static string Write(Action<Utf8JsonWriter> body)
     {
-        using var stream = new MemoryStream();
-        using (var w = new Utf8JsonWriter(stream, Writer)) body(w);
-        return Encoding.UTF8.GetString(stream.ToArray());
+        // A message written while another is (none today) gets its own writer.
+        if (_writing) return WriteFresh(body);
+        var buffer = _buffer ??= new ArrayBufferWriter<byte>(4096);
+        buffer.ResetWrittenCount();
+        var w = _writer ??= new Utf8JsonWriter(buffer, Writer);
+        w.Reset(buffer);
+        _writing = true;
+        try
+        {
+            body(w);
+            w.Flush();
+            return Encoding.UTF8.GetString(buffer.WrittenSpan);
+        }
+        finally { _writing = false; }
+    }
+
+    private static string WriteFresh(Action<Utf8JsonWriter> body)
+    {
+        var buffer = new ArrayBufferWriter<byte>();
+        using (var w = new Utf8JsonWriter(buffer, Writer)) body(w);
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 }

@@ -140,3 +140,21 @@ public class DemoRoomLifeTests
     private static bool SamePos(PlayerData a, PlayerData b) =>
         a.HasPosition == b.HasPosition && (!a.HasPosition || a.pos![0] == b.pos![0] && a.pos[1] == b.pos[1]);
 }
+
+/// <summary>A leave and a walk due in the same frame reach the room as one list.</summary>
+public class DemoRoomOneListTests
+{
+    [Fact]
+    public void ALeaveAndAWalkInOneFrameMakeOneListWithBoth()
+    {
+        using var rig = new DemoRig(new DemoRoomOptions { ContentBaseUrl = DemoRig.BaseUrl, FirstLeaveAfter = 4, WalkEvery = 4 }).Started(6);
+        var lists = rig.Lists.ToArray();
+        Assert.True(lists.Length >= 2);
+        var (first, next) = (lists[0], lists[1]);
+        // The room hears of the leave and of the walk in the same list, not in two lists a frame apart.
+        Assert.Equal(first.pos_info!.Count - 1, next.pos_info!.Count);
+        Assert.Contains(next.pos_info, m => first.pos_info.First(o => o.uid == m.uid) is var before
+            && (before.pos?[0] != m.pos?[0] || before.pos?[1] != m.pos?[1]));
+        Assert.Equal(2, lists.Length);
+    }
+}

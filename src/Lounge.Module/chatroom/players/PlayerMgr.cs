@@ -20,6 +20,9 @@ public sealed partial class PlayerMgr : SingletonMono<PlayerMgr>, IMessage
     public string? DecoEmojiFormat;
 
     private SceneParts Parts => SceneParts.Of(Runtime);
+    // Reused by every member list, which comes several times a second.
+    private readonly HashSet<int> _present = new();
+    private readonly List<int> _gone = new();
 
     /// <summary>Adds the manager to a scene; it becomes the channel's room handler as it comes up.</summary>
     public static PlayerMgr AddTo(Scene scene) => scene.CreateObject(nameof(PlayerMgr)).AddComponent<PlayerMgr>();
@@ -40,9 +43,12 @@ public sealed partial class PlayerMgr : SingletonMono<PlayerMgr>, IMessage
         Log.Debug($"PlayerMgr UpdateHostPos: {datas}");
         Players ??= new Dictionary<int, PlayerItem>();
         var list = datas.pos_info ?? new List<PlayerData>();
-        var present = new HashSet<int>();
-        foreach (var entry in list) present.Add(entry.uid);
-        foreach (var uid in Players.Keys.Where(uid => !present.Contains(uid)).ToList())
+        _present.Clear();
+        foreach (var entry in list) _present.Add(entry.uid);
+        _gone.Clear();
+        foreach (var uid in Players.Keys)
+            if (!_present.Contains(uid)) _gone.Add(uid);
+        foreach (var uid in _gone)
         {
             var gone = Players[uid];
             Players.Remove(uid);
@@ -56,7 +62,9 @@ public sealed partial class PlayerMgr : SingletonMono<PlayerMgr>, IMessage
             else if (Players.TryGetValue(entry.uid, out var known)) known.UpdateInfo(entry, datas.force);
             else GetPlayerItem(entry);
         }
-        ReleaseUnusedResources();
+        // Only a member who left frees pictures; a walk or a mute change leaves nothing to collect,
+        // and a collection asked for on every list stalls the frame that applies it.
+        if (_gone.Count > 0) ReleaseUnusedResources();
     }
 
     public void ShowEmoji(string? data)
