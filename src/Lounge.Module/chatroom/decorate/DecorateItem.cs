@@ -52,7 +52,7 @@ public sealed class DecorateItem : PrefabBase
     {
         x = Math.Clamp(x, 0, 31);
         y = Math.Clamp(y, 0, 31);
-        return new Vector3((x + 0.5f) * 0.96f - 6.08f, 15.36f - (y + 0.5f) * 0.96f, -1f);
+        return new Vector3((x + 0.5f) * RoomGeometry.Cell + RoomGeometry.SeatStripMaxX, RoomGeometry.MaxY - (y + 0.5f) * RoomGeometry.Cell, -1f);
     }
 
     /// <summary>Places the decoration at (column, row) showing <paramref name="item"/>; an absent item removes it instead.</summary>

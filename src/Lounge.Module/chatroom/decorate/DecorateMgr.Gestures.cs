@@ -174,7 +174,7 @@ public sealed partial class DecorateMgr
     /// </summary>
     public static Vector3[] GridLinePoints(float startY, float interval, int lines = 32)
     {
-        const float left = -6.08f, right = 24.64f;
+        const float left = RoomGeometry.SeatStripMaxX, right = RoomGeometry.MaxX;
         var points = new Vector3[(lines + 1) * 4];
         var n = 0;
         for (var i = 0; i <= lines; i++)

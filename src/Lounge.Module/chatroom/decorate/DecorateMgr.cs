@@ -12,13 +12,13 @@ namespace JustChating;
 /// </summary>
 public sealed partial class DecorateMgr : SingletonMono<DecorateMgr>, IDecorationGrid, IDecorationGestures
 {
-    public float StartX = -10.88f;
-    public float StartY = 15.36f;
-    public float LengX = 35.52f;
-    public float LengY = 30.72f;
+    public float StartX = RoomGeometry.MinX;
+    public float StartY = RoomGeometry.MaxY;
+    public float LengX = RoomGeometry.MaxX - RoomGeometry.MinX;
+    public float LengY = RoomGeometry.MaxY - RoomGeometry.MinY;
     public int LineCount = 32;
     public int LeftInitLineCount = 5;
-    public float IntervalSize = 0.96f;
+    public float IntervalSize = RoomGeometry.Cell;
     public Color LineColor = new(0.13f, 0.13f, 0.13f, 1f);
 
     public readonly Dictionary<int, DecorateItem> Decorates = new();
