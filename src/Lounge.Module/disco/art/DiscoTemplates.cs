@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Json.Nodes;
 using Lounge.Content;
 using Lounge.Engine;
+using static JustChating.TemplateParts;
 
 namespace Disco;
 
@@ -127,31 +128,6 @@ public static class DiscoTemplates
         return new Template("TalkItem", root);
     }
 
-    private static TemplateNode Node(string name, Vector3 position, params TemplateComponent[] components)
-    {
-        var node = new TemplateNode { Name = name, Position = position };
-        node.Components.AddRange(components);
-        return node;
-    }
-
-    private static TemplateNode With(this TemplateNode node, params TemplateNode[] children)
-    {
-        node.Children.AddRange(children);
-        return node;
-    }
-
-    private static TemplateNode Scaled(this TemplateNode node, float scale)
-    {
-        node.Scale = new Vector3(scale, scale, 1f);
-        return node;
-    }
-
-    private static TemplateNode Hidden(this TemplateNode node)
-    {
-        node.Active = false;
-        return node;
-    }
-
     private static TemplateComponent Sprite(int order, string? asset = null)
     {
         var c = TemplateComponent.Of<SpriteRenderer>().Set(nameof(Renderer.SortingOrder), order);
@@ -169,6 +145,4 @@ public static class DiscoTemplates
             .Set(nameof(TextMesh3D.Color), new JsonArray(color.R, color.G, color.B, color.A));
 
     private static JsonArray Vec(float x, float y, float z) => new(x, y, z);
-
-    private static JsonNode Ref<T>(string path) => Template.ObjectRef(path, typeof(T));
 }
