@@ -30,11 +30,12 @@ public static class DiscoArt
 
     public static Texture BubbleArrow() => Decode("Disco/BubbleArrow", Png.Render(48, 32, c =>
     {
-        using var path = new SKPath();
-        path.MoveTo(6, 0);
-        path.LineTo(42, 0);
-        path.LineTo(22, 30);
-        path.Close();
+        using var builder = new SKPathBuilder();
+        builder.MoveTo(6, 0);
+        builder.LineTo(42, 0);
+        builder.LineTo(22, 30);
+        builder.Close();
+        using var path = builder.Snapshot();
         using var fill = Ink.Fill(SKColors.White);
         c.DrawPath(path, fill);
     }));
@@ -71,14 +72,15 @@ public static class DiscoArt
         using var disc = Ink.Fill(Ink.Hex(0xF4A261));
         c.DrawCircle(32, 32, 30, disc);
         using var body = Ink.Fill(SKColors.White);
-        using var speaker = new SKPath();
-        speaker.MoveTo(14, 26);
-        speaker.LineTo(22, 26);
-        speaker.LineTo(32, 16);
-        speaker.LineTo(32, 48);
-        speaker.LineTo(22, 38);
-        speaker.LineTo(14, 38);
-        speaker.Close();
+        using var builder = new SKPathBuilder();
+        builder.MoveTo(14, 26);
+        builder.LineTo(22, 26);
+        builder.LineTo(32, 16);
+        builder.LineTo(32, 48);
+        builder.LineTo(22, 38);
+        builder.LineTo(14, 38);
+        builder.Close();
+        using var speaker = builder.Snapshot();
         c.DrawPath(speaker, body);
         using var cross = Ink.Stroke(SKColors.White, 4);
         c.DrawLine(38, 24, 50, 40, cross);

@@ -89,7 +89,7 @@ public class TextureDecodeTests
     }
 
     [Fact]
-    public void DamagedPicturesFailOrDecodeButNeverThrowOrHang()
+    public async Task DamagedPicturesFailOrDecodeButNeverThrowOrHang()
     {
         var rgba = new byte[16 * 16 * 4];
         new Random(3).NextBytes(rgba);
@@ -111,16 +111,19 @@ public class TextureDecodeTests
                 Assert.True(t != null || !string.IsNullOrEmpty(error));
             }
         });
-        Assert.True(run.Wait(TimeSpan.FromSeconds(60)), "decoding damaged pictures did not finish");
+        var finished = await Task.WhenAny(run, Task.Delay(TimeSpan.FromSeconds(60)));
+        Assert.True(finished == run, "decoding damaged pictures did not finish");
+        await run;
     }
 
     [Theory]
     [MemberData(nameof(BadFiles))]
-    public void CorruptFileFailsCleanlyWithAReason(string what, byte[] bytes)
+    public async Task CorruptFileFailsCleanlyWithAReason(string what, byte[] bytes)
     {
         var decode = Task.Run(() => Texture.Decode(bytes, out var e) is { } ok ? (ok, e) : (null, e));
-        Assert.True(decode.Wait(TimeSpan.FromSeconds(20)), $"{what}: decoding hung");
-        var (t, error) = decode.Result;
+        var finished = await Task.WhenAny(decode, Task.Delay(TimeSpan.FromSeconds(20)));
+        Assert.True(finished == decode, $"{what}: decoding hung");
+        var (t, error) = await decode;
         Assert.True(t == null, what);
         Assert.False(string.IsNullOrWhiteSpace(error), what);
         var thrown = Assert.Throws<InvalidDataException>(() => Texture.Decode(bytes));

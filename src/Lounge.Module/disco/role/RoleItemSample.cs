@@ -30,7 +30,6 @@ public sealed partial class RoleItemSample : Component, IRole, ITalkPos
 
     private PTalk? _pTalk;
     private Vector3 _startPoint, _endPoint, _moveDir;
-    private float _moveProgress;
     private float _moveSpeed = 1f;
     private int _role = UserRole.UserId;
     private float currentTime;
@@ -131,7 +130,6 @@ public sealed partial class RoleItemSample : Component, IRole, ITalkPos
         _moveDir = d.LengthSquared() > 0f ? Vector3.Normalize(d) : Vector3.Zero;
         _startPoint = from;
         _endPoint = point;
-        _moveProgress = 0f;
         IsMoving = true;
     }
 

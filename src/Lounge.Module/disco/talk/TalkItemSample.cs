@@ -31,8 +31,8 @@ public sealed class TalkItemSample : Component
     private float _curTime;
     private ITalkPos? _talkPos;
     private int _chatType;
-    private readonly List<Action> OnStart = new();
-    private readonly List<Action> OnEnd = new();
+    private readonly List<Action> _onStart = new();
+    private readonly List<Action> _onEnd = new();
 
     public static readonly Color VipColor = new(0.38f, 0.98f, 0.93f, 1f);
 
@@ -126,18 +126,18 @@ public sealed class TalkItemSample : Component
 
     private List<Action> ListOf(FuncType type) => type switch
     {
-        FuncType.OnStart => OnStart,
-        FuncType.OnEnd => OnEnd,
+        FuncType.OnStart => _onStart,
+        FuncType.OnEnd => _onEnd,
         _ => throw new ArgumentOutOfRangeException("funcType", type, "Only OnStart and OnEnd exist."),
     };
 
-    public void EnterTalk() => Raise(OnStart);
+    public void EnterTalk() => Raise(_onStart);
 
     public void ExitTalk()
     {
         _curTime = 0f;
         _talkPos = null;
-        Raise(OnEnd);
+        Raise(_onEnd);
     }
 
     private static void Raise(List<Action> listeners)
