@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Reflection.Emit;
 using System.Runtime.CompilerServices;
 using System.Text.Json;
 using System.Text.Json.Serialization;
@@ -6,9 +7,10 @@ using System.Text.Json.Serialization;
 namespace Lounge.Desktop;
 
 /// <summary>
-/// Compiles the product's own methods on a background thread at start-up, so the first walk, the
-/// first reaction or the first member leaving does not stop a frame for the compiler. Methods the
-/// frame reaches before the thread does are compiled there as usual; nothing else changes.
+/// Compiles the product's own methods on a background thread at start-up, with the interface
+/// methods the host's messages arrive through and the generic instantiations the code names, so
+/// the first walk, the first reaction or the first member leaving does not stop a frame for the
+/// compiler. Methods the frame reaches before the thread does are compiled there as usual.
 /// </summary>
 internal static class CodeWarmUp
 {
@@ -69,34 +71,205 @@ internal static class CodeWarmUp
         return warmed;
     }
 
-    private static int CompileMethods(IEnumerable<Assembly> assemblies)
+    private const BindingFlags Declared = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
+
+    /// <summary>How deep the warm-up follows generic code into the generic code it calls.</summary>
+    private const int GenericDepth = 2;
+
+    /// <summary>At most this many generic instantiations are compiled ahead (the rest on first use).</summary>
+    private const int MaxInstantiations = 60_000;
+
+    private static int CompileMethods(IReadOnlyCollection<Assembly> assemblies) =>
+        Compile(assemblies.SelectMany(TypesOf), assemblies);
+
+    private static Type[] TypesOf(Assembly assembly)
     {
+        try { return assembly.GetTypes(); }
+        catch (ReflectionTypeLoadException e) { return e.Types.OfType<Type>().ToArray(); }
+    }
+
+    /// <summary>
+    /// Compiles the methods of the types given and the generic instantiations they name, where the
+    /// generic code is of <paramref name="ours"/> or over a struct; returns how many it compiled.
+    /// </summary>
+    internal static int Compile(IEnumerable<Type> types, IReadOnlyCollection<Assembly> ours)
+    {
+        var warm = new Instantiations(ours);
         var count = 0;
-        foreach (var assembly in assemblies)
+        foreach (var type in types)
         {
-            Type[] types;
-            try { types = assembly.GetTypes(); }
-            catch (ReflectionTypeLoadException e) { types = e.Types.OfType<Type>().ToArray(); }
-            foreach (var type in types)
+            // Open generic code is compiled per use, through the instantiations found below.
+            if (type.ContainsGenericParameters) continue;
+            foreach (var method in type.GetMethods(Declared).Cast<MethodBase>().Concat(type.GetConstructors(Declared)))
             {
-                // Open generic code is compiled per use; there is nothing to compile ahead for it.
-                if (type.ContainsGenericParameters) continue;
-                const BindingFlags all = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
-                foreach (var method in type.GetMethods(all).Cast<MethodBase>().Concat(type.GetConstructors(all)))
+                if (Prepare(method)) count++;
+                warm.Scan(method, 0);
+            }
+            foreach (var field in type.GetFields(Declared)) warm.AddType(field.FieldType, 0);
+            // A method that implements an interface is not compiled when prepared as a member
+            // of its class, only when prepared as the interface map's target: the host's
+            // messages and the room's reports all arrive through such methods.
+            PrepareInterfaceTargets(type);
+        }
+        return count + warm.Run();
+    }
+
+    private static void PrepareInterfaceTargets(Type type)
+    {
+        if (type.IsInterface) return;
+        foreach (var face in type.GetInterfaces())
+        {
+            if (face.ContainsGenericParameters) continue;
+            MethodInfo[] targets;
+            try { targets = type.GetInterfaceMap(face).TargetMethods; }
+            catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException) { continue; }
+            foreach (var target in targets)
+                if (target.DeclaringType == type) Prepare(target);
+        }
+    }
+
+    private static bool Prepare(MethodBase method)
+    {
+        if (method.IsAbstract || method.ContainsGenericParameters || method.GetMethodBody() == null) return false;
+        try
+        {
+            var type = method.DeclaringType;
+            if (type is { IsConstructedGenericType: true } || method.IsGenericMethod)
+            {
+                // Generic code is compiled for the instantiation named: the type's arguments, then the method's.
+                var args = (type is { IsConstructedGenericType: true } ? type.GetGenericArguments() : Type.EmptyTypes)
+                    .Concat(method.IsGenericMethod ? method.GetGenericArguments() : Type.EmptyTypes)
+                    .Select(t => t.TypeHandle).ToArray();
+                RuntimeHelpers.PrepareMethod(method.MethodHandle, args);
+            }
+            else RuntimeHelpers.PrepareMethod(method.MethodHandle);
+            return true;
+        }
+        catch (Exception e) when (e is ArgumentException or BadImageFormatException or TypeLoadException or MissingMethodException or InvalidOperationException or NotSupportedException or MemberAccessException)
+        {
+            // Left to be compiled on first use.
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// The generic instantiations the product's code names (a list of a struct of ours, a tween of
+    /// vectors, a generic method called with a record type): these are compiled on first use in a
+    /// frame unless compiled here. Found in field types and in the calls of each method body, then
+    /// followed into the generic code they call, a few levels deep.
+    /// </summary>
+    private sealed class Instantiations
+    {
+        private readonly HashSet<Type> _types = new();
+        private readonly HashSet<MethodBase> _methods = new();
+        private readonly HashSet<Assembly> _ours;
+
+        public Instantiations(IEnumerable<Assembly> ours) => _ours = ours.ToHashSet();
+
+        /// <summary>
+        /// Whether the runtime has no ready code for this instantiation: generic code of ours, or any
+        /// generic code over a struct (the framework ships its generic code for classes and numbers).
+        /// </summary>
+        private bool NeedsCompiling(Type definition, Type[] arguments) =>
+            _ours.Contains(definition.Assembly) || arguments.Any(NamesStruct);
+
+        private static bool NamesStruct(Type type) =>
+            type.IsValueType && !type.IsPrimitive && !type.IsEnum || type.IsEnum && type.Assembly != typeof(object).Assembly
+            || type.IsConstructedGenericType && type.GetGenericArguments().Any(NamesStruct)
+            || (type.HasElementType && type.GetElementType() is { } element && NamesStruct(element));
+        private readonly Queue<(MethodBase Method, int Depth)> _pending = new();
+
+        public int Run()
+        {
+            var compiled = 0;
+            while (_pending.TryDequeue(out var next))
+            {
+                if (Prepare(next.Method)) compiled++;
+                if (next.Depth < GenericDepth) Scan(next.Method, next.Depth + 1);
+            }
+            return compiled;
+        }
+
+        public void AddType(Type type, int depth)
+        {
+            if (type.IsArray || type.IsByRef || type.IsPointer) type = type.GetElementType() ?? type;
+            if (!type.IsConstructedGenericType || type.ContainsGenericParameters || !_types.Add(type)) return;
+            if (!NeedsCompiling(type.GetGenericTypeDefinition(), type.GetGenericArguments())) return;
+            if (_types.Count > MaxInstantiations) return;
+            foreach (var argument in type.GetGenericArguments()) AddType(argument, depth);
+            // Every member of the instantiation: a virtual one is reached through its base, not named.
+            MethodBase[] members;
+            try { members = type.GetMethods(Declared).Cast<MethodBase>().Concat(type.GetConstructors(Declared)).ToArray(); }
+            catch (Exception e) when (e is NotSupportedException or TypeLoadException) { return; }
+            foreach (var member in members) AddMethod(member, depth);
+            if (type.BaseType != null) AddType(type.BaseType, depth);
+        }
+
+        private void AddMethod(MethodBase method, int depth)
+        {
+            if (method.ContainsGenericParameters || _methods.Count > MaxInstantiations || !_methods.Add(method)) return;
+            _pending.Enqueue((method, depth));
+        }
+
+        /// <summary>Closed generic types and methods named by the calls and object creations of a body.</summary>
+        public void Scan(MethodBase method, int depth)
+        {
+            byte[]? il;
+            try { il = method.GetMethodBody()?.GetILAsByteArray(); }
+            catch (Exception e) when (e is InvalidOperationException or NotSupportedException or BadImageFormatException) { return; }
+            if (il == null) return;
+            var typeArgs = method.DeclaringType is { IsGenericType: true } t ? t.GetGenericArguments() : null;
+            var methodArgs = method.IsGenericMethod ? method.GetGenericArguments() : null;
+            for (var i = 0; i < il.Length;)
+            {
+                OpCode op;
+                if (il[i] == 0xFE)
                 {
-                    if (method.IsAbstract || method.ContainsGenericParameters || method.GetMethodBody() == null) continue;
-                    try
+                    if (i + 1 >= il.Length) return;
+                    op = TwoByte[il[i + 1]];
+                    i += 2;
+                }
+                else op = OneByte[il[i++]];
+                var operand = OperandSize(op.OperandType, il, i);
+                if (operand < 0 || i + operand > il.Length) return;
+                if (op.OperandType == OperandType.InlineMethod)
+                {
+                    MethodBase? callee = null;
+                    try { callee = method.Module.ResolveMethod(BitConverter.ToInt32(il, i), typeArgs, methodArgs); }
+                    catch (Exception e) when (e is ArgumentException or TypeLoadException or MissingMethodException or BadImageFormatException or MissingMemberException) { }
+                    if (callee != null && !callee.ContainsGenericParameters)
                     {
-                        RuntimeHelpers.PrepareMethod(method.MethodHandle);
-                        count++;
-                    }
-                    catch (Exception e) when (e is ArgumentException or BadImageFormatException or TypeLoadException or MissingMethodException or InvalidOperationException or NotSupportedException)
-                    {
-                        // Left to be compiled on first use.
+                        if (callee is MethodInfo { IsGenericMethod: true } generic && NeedsCompiling(callee.DeclaringType ?? typeof(object), generic.GetGenericArguments()))
+                            AddMethod(callee, depth);
+                        if (callee.DeclaringType != null) AddType(callee.DeclaringType, depth);
                     }
                 }
+                i += operand;
             }
         }
-        return count;
+
+        private static int OperandSize(OperandType type, byte[] il, int at) => type switch
+        {
+            OperandType.InlineNone => 0,
+            OperandType.ShortInlineBrTarget or OperandType.ShortInlineI or OperandType.ShortInlineVar => 1,
+            OperandType.InlineVar => 2,
+            OperandType.InlineI8 or OperandType.InlineR => 8,
+            OperandType.InlineSwitch => at + 4 <= il.Length ? 4 + 4 * BitConverter.ToInt32(il, at) : -1,
+            _ => 4,
+        };
+
+        private static readonly OpCode[] OneByte = new OpCode[0x100];
+        private static readonly OpCode[] TwoByte = new OpCode[0x100];
+
+        static Instantiations()
+        {
+            foreach (var field in typeof(OpCodes).GetFields(BindingFlags.Public | BindingFlags.Static))
+            {
+                if (field.GetValue(null) is not OpCode op) continue;
+                var value = (ushort)op.Value;
+                if (op.Size == 1) OneByte[value] = op;
+                else TwoByte[value & 0xFF] = op;
+            }
+        }
     }
 }
