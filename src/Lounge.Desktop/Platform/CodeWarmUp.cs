@@ -17,9 +17,17 @@ internal static class CodeWarmUp
     /// <summary>Starts compiling every method of the assemblies given; returns at once.</summary>
     public static Thread Start(params Assembly[] assemblies)
     {
-        var thread = new Thread(() => Run(assemblies)) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "code warm-up" };
+        var thread = new Thread(() => RunQuietly(assemblies)) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "code warm-up" };
         thread.Start();
         return thread;
+    }
+
+    // Only a head start: whatever stops it, the rest is compiled on first use as it would be anyway,
+    // and a fault here must not take the app down from a background thread.
+    private static void RunQuietly(IEnumerable<Assembly> assemblies)
+    {
+        try { Run(assemblies); }
+        catch (Exception e) when (e is not OutOfMemoryException) { }
     }
 
     /// <summary>Compiles what it can; returns how many methods it compiled.</summary>
