@@ -40,6 +40,9 @@ public class StorageAndWindowTests
         window.OnClickEntry = clicked.Add;
         window.GameEntries[1].btnEnter!.OnClick.Invoke();
         Assert.Equal(new[] { 1 }, clicked);
+        // The second entry is a copy of the first: its enter button is drawn the same.
+        Assert.Equal(window.GameEntries[0].btnEnter!.SceneObject.GetComponent<Lounge.Engine.UI.Image>()!.Tint,
+            window.GameEntries[1].btnEnter!.SceneObject.GetComponent<Lounge.Engine.UI.Image>()!.Tint);
         window.GameEntries[0].SetProgress(0.5f);
         Assert.Equal("50.00%", window.GameEntries[0].Label);
         window.btnReturn!.OnClick.Invoke();

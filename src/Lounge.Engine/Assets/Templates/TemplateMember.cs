@@ -12,9 +12,9 @@ public sealed class TemplateFieldAttribute : Attribute { }
 public sealed class TemplateIgnoreAttribute : Attribute { }
 
 /// <summary>
-/// A field or property a template stores: public writable fields, public get/set properties, and
-/// non-public ones marked <see cref="TemplateFieldAttribute"/>; members of <see cref="Component"/>
-/// itself are not stored.
+/// A field or property a template stores: public writable fields, public get/set properties (a
+/// struct's init-only ones too), and non-public ones marked <see cref="TemplateFieldAttribute"/>;
+/// members of <see cref="Component"/> itself are not stored.
 /// </summary>
 internal sealed class TemplateMember
 {
@@ -77,7 +77,9 @@ internal sealed class TemplateMember
             {
                 if (p.GetIndexParameters().Length > 0 || p.GetMethod == null || p.SetMethod == null || Skip(p, p.PropertyType)) continue;
                 var isPublic = p.GetMethod.IsPublic && p.SetMethod.IsPublic;
-                if (IsInitOnly(p) && !Marked(p)) continue;
+                // A struct's init-only properties are its data (a record struct of colours, say): left
+                // out, a copy would come back as zeros.
+                if (IsInitOnly(p) && !Marked(p) && !type.IsValueType) continue;
                 if (isPublic || Marked(p)) Add(new TemplateMember(p));
             }
         }
