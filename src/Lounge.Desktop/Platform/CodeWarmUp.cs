@@ -171,6 +171,7 @@ internal static class CodeWarmUp
         private readonly HashSet<Type> _types = new();
         private readonly HashSet<MethodBase> _methods = new();
         private readonly HashSet<Assembly> _ours;
+        private readonly Queue<(MethodBase Method, int Depth)> _pending = new();
 
         public Instantiations(IEnumerable<Assembly> ours) => _ours = ours.ToHashSet();
 
@@ -182,10 +183,10 @@ internal static class CodeWarmUp
             _ours.Contains(definition.Assembly) || arguments.Any(NamesStruct);
 
         private static bool NamesStruct(Type type) =>
-            type.IsValueType && !type.IsPrimitive && !type.IsEnum || type.IsEnum && type.Assembly != typeof(object).Assembly
-            || type.IsConstructedGenericType && type.GetGenericArguments().Any(NamesStruct)
+            (type.IsValueType && !type.IsPrimitive && !type.IsEnum)
+            || (type.IsEnum && type.Assembly != typeof(object).Assembly)
+            || (type.IsConstructedGenericType && type.GetGenericArguments().Any(NamesStruct))
             || (type.HasElementType && type.GetElementType() is { } element && NamesStruct(element));
-        private readonly Queue<(MethodBase Method, int Depth)> _pending = new();
 
         public int Run()
         {
