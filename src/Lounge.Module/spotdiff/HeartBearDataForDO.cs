@@ -20,62 +20,29 @@ public sealed class HeartBearDataForDO : ChatGames.CmdDataHeartBeatBase
         long.TryParse(timestamp, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out stamp);
 
     /// <summary>Reads the record itself, or the "data" of a command envelope around it.</summary>
-    public static bool TryParse(string? json, [NotNullWhen(true)] out HeartBearDataForDO? record, out string error)
+    public static bool TryParse(string? json, [NotNullWhen(true)] out HeartBearDataForDO? record, out string error) =>
+        JsonRecord.TryRead(json, static () => new HeartBearDataForDO(), Field, inEnvelope: true, out record, out error);
+
+    private static void Field(HeartBearDataForDO r, string key, JsonElement v)
     {
-        record = null;
-        if (string.IsNullOrEmpty(json))
+        switch (key)
         {
-            error = "empty text";
-            return false;
-        }
-        try
-        {
-            using var doc = JsonDocument.Parse(json);
-            var root = doc.RootElement;
-            if (root.ValueKind == JsonValueKind.Object && root.TryGetProperty("data", out var data) && data.ValueKind == JsonValueKind.Object)
-                root = data;
-            if (root.ValueKind != JsonValueKind.Object)
-            {
-                error = $"a JSON {root.ValueKind}, not an object";
-                return false;
-            }
-            var r = new HeartBearDataForDO();
-            foreach (var p in root.EnumerateObject())
-            {
-                var v = p.Value;
-                switch (p.Name)
-                {
-                    case "timestamp": r.timestamp = Str(v, p.Name); break;
-                    case "game_type": r.game_type = Str(v, p.Name); break;
-                    case "gid": r.gid = Str(v, p.Name); break;
-                    case "limit_ms": r.limit_ms = Long(v, p.Name); break;
-                    case "type": r.type = Str(v, p.Name); break;
-                    case "uid": r.uid = Int(v, p.Name); break;
-                    case "rank": r.rank = Int(v, p.Name); break;
-                    case "score": r.score = Int(v, p.Name); break;
-                    case "game_state": r.game_state = Int(v, p.Name); break;
-                    case "action": r.action = Int(v, p.Name); break;
-                    case "msg": r.msg = Str(v, p.Name); break;
-                }
-            }
-            record = r;
-            error = "";
-            return true;
-        }
-        catch (Exception e) when (e is JsonException or FormatException or OverflowException)
-        {
-            error = e.Message;
-            return false;
+            case "timestamp": r.timestamp = Str(v, key); break;
+            case "game_type": r.game_type = Str(v, key); break;
+            case "gid": r.gid = Str(v, key); break;
+            case "limit_ms": r.limit_ms = Long(v, key); break;
+            case "type": r.type = Str(v, key); break;
+            case "uid": r.uid = Int(v, key); break;
+            case "rank": r.rank = Int(v, key); break;
+            case "score": r.score = Int(v, key); break;
+            case "game_state": r.game_state = Int(v, key); break;
+            case "action": r.action = Int(v, key); break;
+            case "msg": r.msg = Str(v, key); break;
         }
     }
 
-    private static string? Str(JsonElement v, string key) => v.ValueKind switch
-    {
-        JsonValueKind.String => v.GetString(),
-        JsonValueKind.Null => null,
-        JsonValueKind.Number => v.GetRawText(),
-        _ => throw new FormatException($"\"{key}\" is a {v.ValueKind}, not a text"),
-    };
+    // Servers differ here: a text may come as a number, a number as text.
+    private static string? Str(JsonElement v, string key) => JsonRecord.Text(v, key, numberAsText: true);
 
     private static long Long(JsonElement v, string key) => v.ValueKind switch
     {

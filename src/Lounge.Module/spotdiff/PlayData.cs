@@ -238,68 +238,36 @@ public sealed partial class PlayData
     /// Reads a state: a missing key keeps the default, an unknown key is ignored, a value of the
     /// wrong kind fails the whole text.
     /// </summary>
-    public static bool TryParse(string? json, [NotNullWhen(true)] out PlayData? data, out string error)
+    public static bool TryParse(string? json, [NotNullWhen(true)] out PlayData? data, out string error) =>
+        JsonRecord.TryRead(json, static () => new PlayData(), Field, inEnvelope: false, out data, out error);
+
+    private static void Field(PlayData r, string key, JsonElement v)
     {
-        data = null;
-        if (string.IsNullOrEmpty(json))
+        switch (key)
         {
-            error = "empty text";
-            return false;
-        }
-        try
-        {
-            using var doc = JsonDocument.Parse(json);
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-            {
-                error = $"a JSON {root.ValueKind}, not an object";
-                return false;
-            }
-            var d = new PlayData();
-            foreach (var p in root.EnumerateObject())
-            {
-                var v = p.Value;
-                switch (p.Name)
-                {
-                    case "gid": d.gid = Str(v, p.Name); break;
-                    case "player_name": d.player_name = Str(v, p.Name); break;
-                    case "host_picture_url": d.host_picture_url = Str(v, p.Name); break;
-                    case "click_point_x": d.click_point_x = Num(v, p.Name).GetSingle(); break;
-                    case "click_point_y": d.click_point_y = Num(v, p.Name).GetSingle(); break;
-                    case "state_number": d.state_number = Num(v, p.Name).GetInt32(); break;
-                    case "find_diff_indexs":
-                        if (v.ValueKind == JsonValueKind.Null) d.find_diff_indexs = null;
-                        else if (v.ValueKind != JsonValueKind.Array) throw new FormatException($"\"{p.Name}\" is a {v.ValueKind}, not a list");
-                        else d.find_diff_indexs = v.EnumerateArray().Select(e => Num(e, p.Name).GetInt32()).ToList();
-                        break;
-                    case "picture_map_str": d.picture_map_str = Str(v, p.Name); break;
-                    case "timer": d.timer = Num(v, p.Name).GetInt64(); break;
-                    case "warn_count": d.warn_count = Num(v, p.Name).GetInt32(); break;
-                    case "play_texture_id": d.play_texture_id = Str(v, p.Name); break;
-                    case "score": d.score = Num(v, p.Name).GetInt32(); break;
-                    case "service_state": d.service_state = (ServiceGameState)Num(v, p.Name).GetInt32(); break;
-                    case "service_action": d.service_action = (ServiceAction)Num(v, p.Name).GetInt32(); break;
-                    case "ranking": d.ranking = Num(v, p.Name).GetInt32(); break;
-                }
-            }
-            data = d;
-            error = "";
-            return true;
-        }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException)
-        {
-            error = e.Message;
-            return false;
+            case "gid": r.gid = Str(v, key); break;
+            case "player_name": r.player_name = Str(v, key); break;
+            case "host_picture_url": r.host_picture_url = Str(v, key); break;
+            case "click_point_x": r.click_point_x = Num(v, key).GetSingle(); break;
+            case "click_point_y": r.click_point_y = Num(v, key).GetSingle(); break;
+            case "state_number": r.state_number = Num(v, key).GetInt32(); break;
+            case "find_diff_indexs":
+                if (v.ValueKind == JsonValueKind.Null) r.find_diff_indexs = null;
+                else if (v.ValueKind != JsonValueKind.Array) throw new FormatException($"\"{key}\" is a {v.ValueKind}, not a list");
+                else r.find_diff_indexs = v.EnumerateArray().Select(e => Num(e, key).GetInt32()).ToList();
+                break;
+            case "picture_map_str": r.picture_map_str = Str(v, key); break;
+            case "timer": r.timer = Num(v, key).GetInt64(); break;
+            case "warn_count": r.warn_count = Num(v, key).GetInt32(); break;
+            case "play_texture_id": r.play_texture_id = Str(v, key); break;
+            case "score": r.score = Num(v, key).GetInt32(); break;
+            case "service_state": r.service_state = (ServiceGameState)Num(v, key).GetInt32(); break;
+            case "service_action": r.service_action = (ServiceAction)Num(v, key).GetInt32(); break;
+            case "ranking": r.ranking = Num(v, key).GetInt32(); break;
         }
     }
 
-    private static string? Str(JsonElement v, string key) => v.ValueKind switch
-    {
-        JsonValueKind.String => v.GetString(),
-        JsonValueKind.Null => null,
-        _ => throw new FormatException($"\"{key}\" is a {v.ValueKind}, not a text"),
-    };
+    private static string? Str(JsonElement v, string key) => JsonRecord.Text(v, key);
 
-    private static JsonElement Num(JsonElement v, string key) =>
-        v.ValueKind == JsonValueKind.Number ? v : throw new FormatException($"\"{key}\" is a {v.ValueKind}, not a number");
+    private static JsonElement Num(JsonElement v, string key) => JsonRecord.Number(v, key);
 }
