@@ -30,13 +30,7 @@ internal sealed class BenchRoom
         Runtime.Device.ManagedMemoryUsedOverride = 100_000_000;
         Runtime.Input.Source = new QueuedInput();
         Runtime.Log.AddSink(Problems);
-        HostClassRegistry.Of(Runtime).Register(Common.NativeAPI.CallbackClass, () => new SilentHost());
-        var web = new FakeWebTransport(Runtime.Clock);
-        foreach (var (url, bytes) in Files.Value) web.Serve(url, bytes);
-        WebService.Of(Runtime).Transport = web;
-        var settings = Common.ModuleSettings.Of(Runtime);
-        settings.ContentBaseUrl = BaseUrl;
-        settings.CdnBaseUrl = BaseUrl;
+        MemoryContent.Install(Runtime, Files.Value, BaseUrl);
         SceneCatalog.RegisterAll(Runtime);
         var load = Runtime.Scenes.LoadNow("Main");
         if (!load.Succeeded) throw new InvalidOperationException($"Main did not load: {load.Error}");
@@ -88,15 +82,6 @@ internal sealed class BenchRoom
     {
         var folder = Path.Combine(Path.GetTempPath(), "lounge-bench-content");
         ContentBuilder.EnsureBuilt(folder);
-        var files = new Dictionary<string, byte[]>(StringComparer.Ordinal);
-        foreach (var path in Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories))
-            files[Url(Path.GetRelativePath(folder, path).Replace('\\', '/'))] = File.ReadAllBytes(path);
-        return files;
-    }
-
-    /// <summary>The host's callback class, answering every call and keeping nothing.</summary>
-    private sealed class SilentHost : IHostObject
-    {
-        public bool Call(string method, object?[] args) => true;
+        return MemoryContent.Read(folder, BaseUrl);
     }
 }

@@ -65,14 +65,7 @@ internal sealed class RenderBenchRoom
     {
         var folder = HostSession.DefaultContentFolder(Runtime);
         ContentBuilder.EnsureBuilt(folder);
-        HostClassRegistry.Of(Runtime).Register(Common.NativeAPI.CallbackClass, () => new SilentHost());
-        var web = new FakeWebTransport(Runtime.Clock);
-        foreach (var path in Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories))
-            web.Serve(BaseUrl + Path.GetRelativePath(folder, path).Replace('\\', '/'), File.ReadAllBytes(path));
-        WebService.Of(Runtime).Transport = web;
-        var settings = Common.ModuleSettings.Of(Runtime);
-        settings.ContentBaseUrl = BaseUrl;
-        settings.CdnBaseUrl = BaseUrl;
+        MemoryContent.Install(Runtime, MemoryContent.Read(folder, BaseUrl), BaseUrl);
         SceneCatalog.RegisterAll(Runtime);
         var load = Runtime.Scenes.LoadNow("Main");
         if (!load.Succeeded) throw new InvalidOperationException($"the chat room did not load: {load.Error}");
@@ -189,10 +182,5 @@ internal sealed class RenderBenchRoom
         {
             if (entry.Level >= LogLevel.Warning && into.Count < 20) into.Add(entry.ToString());
         }
-    }
-
-    private sealed class SilentHost : IHostObject
-    {
-        public bool Call(string method, object?[] args) => true;
     }
 }
