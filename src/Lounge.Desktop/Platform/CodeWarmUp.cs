@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 using System.Reflection.Emit;
 using System.Runtime.CompilerServices;
@@ -87,8 +88,11 @@ internal static class CodeWarmUp
     /// <summary>At most this many generic instantiations are compiled ahead (the rest on first use).</summary>
     private const int MaxInstantiations = 60_000;
 
+    /// <summary>Compilers beside the finder: most of the machine, leaving room for the window and the GL driver.</summary>
+    private static int Compilers => Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
+
     private static int CompileMethods(IReadOnlyCollection<Assembly> assemblies) =>
-        Compile(assemblies.SelectMany(TypesOf), assemblies);
+        Compile(assemblies.SelectMany(TypesOf), assemblies, Compilers);
 
     private static Type[] TypesOf(Assembly assembly)
     {
@@ -98,33 +102,66 @@ internal static class CodeWarmUp
 
     /// <summary>
     /// Compiles the methods of the types given and the generic instantiations they name, where the
-    /// generic code is of <paramref name="ours"/> or over a struct; returns how many it compiled.
+    /// generic code is of <paramref name="ours"/> or over a struct, on <paramref name="threads"/>
+    /// threads besides the one finding them; returns how many it compiled.
     /// </summary>
-    internal static int Compile(IEnumerable<Type> types, IReadOnlyCollection<Assembly> ours)
+    internal static int Compile(IEnumerable<Type> types, IReadOnlyCollection<Assembly> ours, int threads = 1)
     {
-        var warm = new Instantiations(ours);
-        var count = 0;
+        // Finding what to compile is quick; compiling it optimized is not, so that is shared out.
+        using var work = new BlockingCollection<MethodBase>(boundedCapacity: 1024);
+        var compiled = 0;
+        var compilers = Enumerable.Range(0, Math.Max(1, threads)).Select(i => new Thread(() =>
+        {
+            try
+            {
+                foreach (var method in work.GetConsumingEnumerable())
+                    if (Prepare(method)) Interlocked.Increment(ref compiled);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // The rest of this share is compiled on first use; the finder goes on.
+            }
+        }) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "code warm-up " + (i + 1) }).ToArray();
+        foreach (var compiler in compilers) compiler.Start();
+        try { Find(types, ours, work); }
+        finally
+        {
+            work.CompleteAdding();
+            foreach (var compiler in compilers) compiler.Join();
+        }
+        return compiled;
+    }
+
+    private static void Find(IEnumerable<Type> types, IReadOnlyCollection<Assembly> ours, BlockingCollection<MethodBase> work)
+    {
+        var warm = new Instantiations(ours, work);
         foreach (var type in types)
         {
             // Open generic code is compiled per use, through the instantiations found below.
             if (type.ContainsGenericParameters) continue;
             foreach (var method in type.GetMethods(Declared).Cast<MethodBase>().Concat(type.GetConstructors(Declared)))
             {
-                if (Prepare(method)) count++;
+                Add(work, method);
                 warm.Scan(method, 0);
             }
             foreach (var field in type.GetFields(Declared)) warm.AddType(field.FieldType, 0);
             // A method that implements an interface is not compiled when prepared as a member
             // of its class, only when prepared as the interface map's target: the host's
             // messages and the room's reports all arrive through such methods.
-            PrepareInterfaceTargets(type);
+            foreach (var target in InterfaceTargets(type)) Add(work, target);
         }
-        return count + warm.Run();
+        warm.Run();
     }
 
-    private static void PrepareInterfaceTargets(Type type)
+    // A compiler that stopped leaves nobody to take work: what is left is compiled on first use.
+    private static void Add(BlockingCollection<MethodBase> work, MethodBase method)
     {
-        if (type.IsInterface) return;
+        if (!method.IsAbstract && !method.ContainsGenericParameters) work.TryAdd(method, TimeSpan.FromSeconds(5));
+    }
+
+    private static IEnumerable<MethodInfo> InterfaceTargets(Type type)
+    {
+        if (type.IsInterface) yield break;
         foreach (var face in type.GetInterfaces())
         {
             if (face.ContainsGenericParameters) continue;
@@ -132,7 +169,7 @@ internal static class CodeWarmUp
             try { targets = type.GetInterfaceMap(face).TargetMethods; }
             catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException) { continue; }
             foreach (var target in targets)
-                if (target.DeclaringType == type) Prepare(target);
+                if (target.DeclaringType == type) yield return target;
         }
     }
 
@@ -172,8 +209,13 @@ internal static class CodeWarmUp
         private readonly HashSet<MethodBase> _methods = new();
         private readonly HashSet<Assembly> _ours;
         private readonly Queue<(MethodBase Method, int Depth)> _pending = new();
+        private readonly BlockingCollection<MethodBase> _work;
 
-        public Instantiations(IEnumerable<Assembly> ours) => _ours = ours.ToHashSet();
+        public Instantiations(IEnumerable<Assembly> ours, BlockingCollection<MethodBase> work)
+        {
+            _ours = ours.ToHashSet();
+            _work = work;
+        }
 
         /// <summary>
         /// Whether the runtime has no ready code for this instantiation: generic code of ours, or any
@@ -188,15 +230,14 @@ internal static class CodeWarmUp
             || (type.IsConstructedGenericType && type.GetGenericArguments().Any(NamesStruct))
             || (type.HasElementType && type.GetElementType() is { } element && NamesStruct(element));
 
-        public int Run()
+        /// <summary>Hands each instantiation found to the compilers, following it deeper as it goes.</summary>
+        public void Run()
         {
-            var compiled = 0;
             while (_pending.TryDequeue(out var next))
             {
-                if (Prepare(next.Method)) compiled++;
+                Add(_work, next.Method);
                 if (next.Depth < GenericDepth) Scan(next.Method, next.Depth + 1);
             }
-            return compiled;
         }
 
         public void AddType(Type type, int depth)

@@ -34,7 +34,8 @@ public class CodeWarmUpTests
     public void InterfaceMethodsStructListsAndGenericCallsAreCompiledAhead()
     {
         var types = new[] { typeof(IWarmReport), typeof(WarmHandler), typeof(WarmSpot), typeof(WarmKeeper), typeof(WarmCaller) };
-        Assert.True(CodeWarmUp.Compile(types, [typeof(CodeWarmUpTests).Assembly]) > 0);
+        // Shared out as at start-up: the finder hands methods to compilers on other threads.
+        Assert.True(CodeWarmUp.Compile(types, [typeof(CodeWarmUpTests).Assembly], threads: 3) > 0);
 
         IWarmReport handler = new WarmHandler();
         var keeper = new WarmKeeper();
@@ -51,5 +52,15 @@ public class CodeWarmUpTests
         Assert.Equal(0, counts[1] - counts[0]);
         Assert.Equal(0, counts[2] - counts[1]);
         Assert.Equal(0, counts[3] - counts[2]);
+    }
+
+    [Fact]
+    public void TheAppCompilesEachMethodOnceOptimized()
+    {
+        // The room's events are too rare for tiered compilation ever to optimize their code.
+        var config = Path.Combine(AppContext.BaseDirectory, "Lounge.Desktop.runtimeconfig.json");
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(config));
+        var setting = doc.RootElement.GetProperty("runtimeOptions").GetProperty("configProperties").GetProperty("System.Runtime.TieredCompilation");
+        Assert.False(setting.GetBoolean());
     }
 }
