@@ -23,7 +23,8 @@ public sealed class GlobalMessageHandler : SingleMono<GlobalMessageHandler>
     public Color _justChattingColor = Color.FromBytes(18, 18, 18);
     public Color _clubColor = Color.FromBytes(14, 15, 45);
     private IMessage? _msgHandler;
-    private readonly Queue<string?> _msgQue = new();
+    private readonly Queue<Queued> _msgQue = new();
+    private int _preparing;
     private NativeAPI? _nativeApi;
     private bool _switching;
     private bool _overflowLogged;
@@ -33,6 +34,15 @@ public sealed class GlobalMessageHandler : SingleMono<GlobalMessageHandler>
 
     /// <summary>At most this many host messages wait in the queue.</summary>
     public int MaxQueued = 10_000;
+
+    /// <summary>
+    /// Messages at least this long are decoded on a worker thread when the scene's handler can
+    /// (a member list of a full room is over 100 KB), and handled the frame after they came.
+    /// </summary>
+    public int PrepareFromLength = 4096;
+
+    /// <summary>At most this many messages are decoded off the frame at once; more are handled as they come.</summary>
+    public int MaxPreparing = 8;
 
     public IMessage? MessageHandler => _msgHandler;
     public int QueuedCount => _msgQue.Count;
@@ -56,7 +66,15 @@ public sealed class GlobalMessageHandler : SingleMono<GlobalMessageHandler>
             _overflowLogged = true;
             return;
         }
-        _msgQue.Enqueue(message);
+        var queued = new Queued(message);
+        if (message != null && message.Length >= PrepareFromLength && _preparing < MaxPreparing && _msgHandler is IPreparesMessages preparer)
+        {
+            _preparing++;
+            queued.Preparer = preparer;
+            queued.Frame = Clock.FrameCount;
+            queued.Prepared = Task.Run(() => preparer.Prepare(message));
+        }
+        _msgQue.Enqueue(queued);
     }
 
     /// <summary>
@@ -84,6 +102,7 @@ public sealed class GlobalMessageHandler : SingleMono<GlobalMessageHandler>
             catch (Exception e) { Log.Error($"Disposing the {sceneName} handler failed: {e}"); }
             _msgHandler = null;
             _msgQue.Clear();
+            _preparing = 0;
         }
         _pendingScene = name;
         // Already asked of the engine this frame: the newer scene replaces that load.
@@ -125,9 +144,42 @@ public sealed class GlobalMessageHandler : SingleMono<GlobalMessageHandler>
     {
         TryBind();
         if (_msgHandler == null || _msgQue.Count == 0) return;
-        var message = _msgQue.Dequeue();
-        try { _msgHandler.HandleMsg(message); }
+        var next = _msgQue.Peek();
+        // A message decoded off the frame is always taken the frame after it came, done or not, so
+        // the frame it lands in does not depend on how busy the machine is.
+        if (next.Prepared != null && next.Frame == Clock.FrameCount) return;
+        _msgQue.Dequeue();
+        try { Handle(next); }
         catch (Exception e) { Log.Error($"{sceneName} handler failed on a message: {e}"); }
+    }
+
+    private void Handle(Queued next)
+    {
+        if (next.Prepared == null)
+        {
+            _msgHandler!.HandleMsg(next.Text);
+            return;
+        }
+        _preparing--;
+        object? prepared;
+        try { prepared = next.Prepared.GetAwaiter().GetResult(); }
+        catch (Exception e)
+        {
+            Log.Warning($"{sceneName}: decoding a message off the frame failed ({e.Message}); it is handled as it came.");
+            _msgHandler!.HandleMsg(next.Text);
+            return;
+        }
+        // Prepared by a handler since replaced: the one bound now reads the text itself.
+        if (ReferenceEquals(next.Preparer, _msgHandler)) next.Preparer!.HandlePrepared(next.Text!, prepared);
+        else _msgHandler!.HandleMsg(next.Text);
+    }
+
+    private sealed class Queued(string? text)
+    {
+        public readonly string? Text = text;
+        public IPreparesMessages? Preparer;
+        public Task<object?>? Prepared;
+        public long Frame;
     }
 
     private void OnLoadedScene()

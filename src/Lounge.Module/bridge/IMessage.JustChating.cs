@@ -13,3 +13,9 @@ public interface IMessage
     void UpdateDecoItem(string? data);
     void UpdateCanModifyDeco(string? data);
 }
+
+/// <summary>A room handler that also takes a member list already decoded (off the frame).</summary>
+public interface IDecodedMemberList
+{
+    void UpdateHostPos(PlayerDatas datas);
+}

@@ -8,7 +8,7 @@ namespace JustChating;
 /// (the other half of this class) it forwards the room's reports to its own <see cref="NativeAPI"/>.
 /// A message that fails to decode is dropped; the next one is handled normally.
 /// </summary>
-public sealed partial class NativeChannel : SingletonMono<NativeChannel>, Common.IMessage
+public sealed partial class NativeChannel : SingletonMono<NativeChannel>, Common.IMessage, IPreparesMessages
 {
     private NativeAPI? _nativeApi;
 
@@ -23,20 +23,52 @@ public sealed partial class NativeChannel : SingletonMono<NativeChannel>, Common
     public void sendHostMessageChannel(string? content)
     {
         if (content == null) return;
-        if (!HostMessage.TryParse(content, out var msg, out var error))
+        var ok = HostMessage.TryParse(content, out var msg, out var error);
+        Handle(content, ok ? msg : null, error, null);
+    }
+
+    /// <summary>The envelope, and a member list's records, decoded on a worker thread.</summary>
+    public object? Prepare(string content)
+    {
+        if (!HostMessage.TryParse(content, out var msg, out var error)) return new Decoded(null, error, null);
+        object? records = null;
+        if (HostMethods.TryParse(msg!.method, out var method) && method == HostMethod.UpdateHostPos
+            && RoomJson.TryDecode<PlayerDatas>(msg.data, out var list, out _))
+            records = list;
+        return new Decoded(msg, null, records);
+    }
+
+    public void HandlePrepared(string content, object? prepared)
+    {
+        if (prepared is Decoded d) Handle(content, d.Message, d.Error, d.Records);
+        else sendHostMessageChannel(content);
+    }
+
+    // A list that did not decode goes on as text: the room's own decode says why it was dropped.
+    private sealed record Decoded(HostMessage? Message, string? Error, object? Records);
+
+    private void Handle(string content, HostMessage? msg, string? error, object? records)
+    {
+        if (msg == null)
         {
             Log.Warning($"NativeChannel: dropped a message that is not an envelope ({error}).");
             return;
         }
         Log.Debug($"NativeChannel: {content} => {msg}");
-        if (string.IsNullOrEmpty(msg!.method))
+        if (string.IsNullOrEmpty(msg.method))
         {
             Log.Debug("GameHubMessage: " + msg);
             Parts.Need<IHubEntry>("a hub command")?.OnNativeMessage(content);
             return;
         }
         if (!HostMethods.TryParse(msg.method, out var method)) return;
-        Route(method, msg.data);
+        if (method == HostMethod.UpdateHostPos && records is PlayerDatas list)
+            Room(method, h =>
+            {
+                if (h is IDecodedMemberList decoded) decoded.UpdateHostPos(list);
+                else h.UpdateHostPos(msg.data);
+            });
+        else Route(method, msg.data);
     }
 
     private void Route(HostMethod method, string? data)

@@ -15,6 +15,8 @@ public class IntakeFuzzTests
             f.Send(fuzz.Next()!);
             f.Host.RunFrames(1);
         }
+        // A long text is decoded off the frame and handled the frame after it came.
+        f.Host.RunFrames(1);
         Assert.Equal(0, f.Intake().QueuedCount);
         Assert.Empty(f.Host.Logs.Errors);
         // The mix really held both kinds: envelopes that routed and texts that were dropped.

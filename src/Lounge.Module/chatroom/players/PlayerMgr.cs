@@ -10,7 +10,7 @@ namespace JustChating;
 /// It is the room handler the channel routes member and decoration messages to, and forwards a
 /// few of the room's reports back to the channel. Tells the host the room is ready once started.
 /// </summary>
-public sealed partial class PlayerMgr : SingletonMono<PlayerMgr>, IMessage
+public sealed partial class PlayerMgr : SingletonMono<PlayerMgr>, IMessage, IDecodedMemberList
 {
     public const int PlayerCount = 10;
 
@@ -39,7 +39,12 @@ public sealed partial class PlayerMgr : SingletonMono<PlayerMgr>, IMessage
 
     public void UpdateHostPos(string? data)
     {
-        if (!Decode<PlayerDatas>(data, nameof(UpdateHostPos), out var datas)) return;
+        if (Decode<PlayerDatas>(data, nameof(UpdateHostPos), out var datas)) UpdateHostPos(datas);
+    }
+
+    /// <summary>A member list: avatars for those new, updates for those known, the rest go offline.</summary>
+    public void UpdateHostPos(PlayerDatas datas)
+    {
         Log.Debug($"PlayerMgr UpdateHostPos: {datas}");
         Players ??= new Dictionary<int, PlayerItem>();
         var list = datas.pos_info ?? new List<PlayerData>();

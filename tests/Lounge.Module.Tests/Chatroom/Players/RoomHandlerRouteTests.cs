@@ -46,6 +46,28 @@ public class RoomHandlerRouteTests
     }
 
     [Fact]
+    public void AFullRoomsMemberListIsDecodedOffTheFrameAndShownTheFrameAfter()
+    {
+        var host = MainScene(out _);
+        host.RunFrames(1);
+        var members = Enumerable.Range(1, 100).Select(i =>
+            $"{{\"uid\":{100 + i},\"pos\":[{i % 10},{i / 10}],\"name\":\"M{i}\"}}");
+        var list = "{\"pos_info\":[" + string.Join(",", members) + "],\"force\":false}";
+        var envelope = Envelope("UpdateHostPos", list);
+        Assert.True(envelope.Length >= new GlobalMessageHandler().PrepareFromLength);
+
+        host.Send(GlobalMessageHandler.ObjectName, "HandleMsg", envelope);
+        host.RunFrames(1);
+        Assert.Empty(PlayerMgr.Instance.Players!);
+        host.RunFrames(1);
+
+        var mgr = PlayerMgr.Instance;
+        Assert.Equal(100, mgr.Players!.Count);
+        Assert.Equal(new Vector3(3, 2, 0), mgr.Players[123].Transform.Position);
+        Assert.Equal("#0 M23", mgr.Players[123].NameTex!.Text);
+    }
+
+    [Fact]
     public void OwnMovesGoBackToTheHost()
     {
         var host = MainScene(out var callback);
