@@ -8,6 +8,8 @@ public sealed class SceneObject
 {
     private readonly List<Component> _components = new();
     private bool _activeSelf = true;
+    // Kept as parents and flags change: every frame's walks ask it of each component they run.
+    private bool _activeInHierarchy = true;
 
     /// <summary>Makes an object in the current scene of <paramref name="runtime"/> (or the thread's current runtime).</summary>
     public SceneObject(string name, SceneObject? parent = null, Runtime? runtime = null)
@@ -40,7 +42,17 @@ public sealed class SceneObject
     internal int SceneGeneration { get; set; }
 
     public bool ActiveSelf => _activeSelf;
-    public bool ActiveInHierarchy => _activeSelf && (Transform.Parent?.SceneObject.ActiveInHierarchy ?? true);
+    public bool ActiveInHierarchy => _activeInHierarchy;
+
+    /// <summary>Recomputes the kept activity after a change of own flag or parent, and below where it changed.</summary>
+    internal void RefreshActivity()
+    {
+        var now = _activeSelf && (Transform.Parent?.SceneObject._activeInHierarchy ?? true);
+        if (now == _activeInHierarchy) return;
+        _activeInHierarchy = now;
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++) children[i].SceneObject.RefreshActivity();
+    }
 
     public SceneObject? Parent => Transform.Parent?.SceneObject;
 
@@ -49,6 +61,7 @@ public sealed class SceneObject
         if (_activeSelf == active || IsDestroyed) return;
         var was = ActiveInHierarchy;
         _activeSelf = active;
+        RefreshActivity();
         Runtime.Lifecycle.HierarchyActivityChanged(this, was);
     }
 

@@ -114,6 +114,7 @@ public sealed class Transform
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        SceneObject.RefreshActivity();
 
         if (keepWorld)
         {
@@ -146,6 +147,7 @@ public sealed class Transform
     {
         Parent?._children.Remove(this);
         Parent = null;
+        SceneObject.RefreshActivity();
     }
 
     private static float Div(float a, float b) => b == 0 ? a : a / b;
