@@ -21,12 +21,17 @@ internal sealed class Lifecycle
 
     public int UpdaterCount => _updaters.Count;
 
+    /// <summary>Every camera attached and not yet destroyed, in the order they were added; the renderer asks each frame.</summary>
+    public IReadOnlyList<Camera> Cameras => _cameras;
+    private readonly List<Camera> _cameras = new();
+
     public void Attached(Component c)
     {
         var kind = ComponentKind.Of(c.GetType());
         if (kind.HasUpdate) _updaters.Add(c);
         if (kind.HasPhysics) _physics.Add(c);
         if (kind.HasLate) _late.Add(c);
+        if (c is Camera camera) _cameras.Add(camera);
         if (!c.SceneObject.ActiveInHierarchy) return;
         Create(c);
         if (c.Enabled && !c.IsDestroying) Enable(c);
@@ -211,6 +216,7 @@ internal sealed class Lifecycle
         _updaters.RemoveAll(static c => c.IsDestroyed);
         _physics.RemoveAll(static c => c.IsDestroyed);
         _late.RemoveAll(static c => c.IsDestroyed);
+        _cameras.RemoveAll(static c => c.IsDestroyed);
         _needsCompaction = false;
     }
 

@@ -60,19 +60,16 @@ public sealed class RenderQueue
         _items.Sort(_comparer);
     }
 
-    /// <summary>Enabled cameras on active objects in drawing order: ascending depth, then creation.</summary>
+    /// <summary>Enabled cameras on active objects in drawing order: ascending depth, then the order they were added.</summary>
     public static void CamerasInOrder(Runtime runtime, List<Camera> into)
     {
         into.Clear();
-        // Index loops: the lists are interfaces, and their enumerators would be boxed every frame.
-        var objects = runtime.AllObjects;
-        for (var i = 0; i < objects.Count; i++)
+        // From the runtime's list of cameras: walking every object for them cost milliseconds in a full room.
+        var cameras = runtime.Lifecycle.Cameras;
+        for (var i = 0; i < cameras.Count; i++)
         {
-            var o = objects[i];
-            if (!o.IsAlive || !o.ActiveInHierarchy) continue;
-            var components = o.Components;
-            for (var j = 0; j < components.Count; j++)
-                if (components[j] is Camera cam && cam.IsActiveAndEnabled && !cam.IsDestroying) into.Add(cam);
+            var cam = cameras[i];
+            if (!cam.IsDestroyed && !cam.IsDestroying && cam.SceneObject.IsAlive && cam.IsActiveAndEnabled) into.Add(cam);
         }
         // Insertion sort: stable, so creation order breaks depth ties; there are only a few cameras.
         for (var i = 1; i < into.Count; i++)

@@ -121,4 +121,28 @@ public class RenderQueueTests
         RenderQueue.CamerasInOrder(f.Runtime, list);
         Assert.Equal(new[] { "b", "a", "c" }, list.Select(x => x.Name));
     }
+
+    [Fact]
+    public void CamerasOfInactiveOrDestroyedObjectsAreLeftOutAndComeBackWithTheirObject()
+    {
+        var f = new SceneFixture();
+        f.Add<Camera>("kept");
+        var parent = f.Object("parent");
+        var hidden = parent.AddComponent<Camera>();
+        var below = f.Object("below", parent: parent).AddComponent<Camera>();
+        parent.SetActive(false);
+        var gone = f.Add<Camera>("gone");
+        gone.SceneObject.Destroy();
+        var list = new List<Camera>();
+        RenderQueue.CamerasInOrder(f.Runtime, list);
+        Assert.Equal(new[] { "kept" }, list.Select(x => x.Name));
+
+        f.Host.RunFrames(1);
+        Assert.DoesNotContain(gone, f.Runtime.Lifecycle.Cameras);
+        parent.SetActive(true);
+        RenderQueue.CamerasInOrder(f.Runtime, list);
+        Assert.Equal(new[] { "kept", "parent", "below" }, list.Select(x => x.Name));
+        Assert.Same(hidden, list[1]);
+        Assert.Same(below, list[2]);
+    }
 }
