@@ -7,6 +7,7 @@ namespace Lounge.Engine;
 public sealed class SceneObject
 {
     private readonly List<Component> _components = new();
+    private List<Renderer>? _renderers;
     private bool _activeSelf = true;
     // Kept as parents and flags change: every frame's walks ask it of each component they run.
     private bool _activeInHierarchy = true;
@@ -29,6 +30,9 @@ public sealed class SceneObject
     public Runtime Runtime { get; }
     public Transform Transform { get; }
     public IReadOnlyList<Component> Components => _components;
+
+    /// <summary>The renderers among the components, in the same order; null when there are none. The drawing walk reads these.</summary>
+    internal IReadOnlyList<Renderer>? Renderers => _renderers;
 
     /// <summary>True once destroyed at a frame end; a destroyed object is gone from every lookup.</summary>
     public bool IsDestroyed { get; internal set; }
@@ -76,6 +80,7 @@ public sealed class SceneObject
         if (component.SceneObject != null) throw new InvalidOperationException("The component already belongs to an object.");
         component.Attach(this);
         _components.Add(component);
+        if (component is Renderer renderer) (_renderers ??= new()).Add(renderer);
         Runtime.Lifecycle.Attached(component);
         return component;
     }
@@ -164,7 +169,11 @@ public sealed class SceneObject
     /// <summary>Destroys this object and its children at the end of this frame.</summary>
     public void Destroy() => Runtime.Destroy(this);
 
-    internal void DetachComponent(Component c) => _components.Remove(c);
+    internal void DetachComponent(Component c)
+    {
+        _components.Remove(c);
+        if (c is Renderer renderer) _renderers?.Remove(renderer);
+    }
 
     public override string ToString() => $"SceneObject({Name})";
 }

@@ -38,12 +38,15 @@ public sealed class RenderQueue
         {
             var o = objects[i];
             if (!o.IsAlive || (camera.CullingMask & (1 << (o.Layer & 31))) == 0) continue;
-            var components = o.Components;
-            // Whether the object is active walks its parents: asked once, and only of objects that draw.
+            // Only the object's renderers: testing every component's type cost milliseconds in a full room.
+            var renderers = o.Renderers;
+            if (renderers == null) continue;
+            // Whether the object is active is asked once, and only of objects that draw.
             var active = 0;
-            for (var j = 0; j < components.Count; j++)
+            for (var j = 0; j < renderers.Count; j++)
             {
-                if (components[j] is not Renderer r || !r.Enabled || r.IsDestroyed || r.IsDestroying) continue;
+                var r = renderers[j];
+                if (!r.Enabled || r.IsDestroyed || r.IsDestroying) continue;
                 if (active == 0) active = o.ActiveInHierarchy ? 1 : -1;
                 if (active < 0) break;
                 if (!r.HasContent) continue;

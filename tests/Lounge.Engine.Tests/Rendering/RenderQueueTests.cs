@@ -145,4 +145,24 @@ public class RenderQueueTests
         Assert.Same(hidden, list[1]);
         Assert.Same(below, list[2]);
     }
+
+    [Fact]
+    public void ARendererAddedToOrRemovedFromAnObjectIsDrawnOrNotFromThen()
+    {
+        var (f, cam) = Fixture();
+        var obj = f.Object("holder");
+        obj.AddComponent<Camera>().Enabled = false;
+        Assert.Empty(Drawn(cam));
+        var late = obj.AddComponent<SpriteRenderer>();
+        late.Sprite = Engine.Sprite.Create(Texture.Solid(10, 10, Color.White));
+        var other = Sprite(f, "other");
+        Assert.Equal(new[] { "holder", "other" }, Drawn(cam));
+
+        obj.RemoveComponent(late);
+        Assert.Equal(new[] { "other" }, Drawn(cam));
+        f.Host.RunFrames(1);
+        Assert.Equal(new[] { "other" }, Drawn(cam));
+        Assert.Empty(obj.Renderers ?? []);
+        Assert.Same(other, obj.Runtime.FindObject("other")!.Renderers![0]);
+    }
 }
