@@ -153,10 +153,12 @@ internal static class CodeWarmUp
         warm.Run();
     }
 
-    // A compiler that stopped leaves nobody to take work: what is left is compiled on first use.
+    // Compilers that stopped leave nobody to take work: the finder stops too, and what is left is
+    // compiled on first use.
     private static void Add(BlockingCollection<MethodBase> work, MethodBase method)
     {
-        if (!method.IsAbstract && !method.ContainsGenericParameters) work.TryAdd(method, TimeSpan.FromSeconds(5));
+        if (method.IsAbstract || method.ContainsGenericParameters) return;
+        if (!work.TryAdd(method, TimeSpan.FromSeconds(5))) throw new TimeoutException("the start-up compilers took no work for 5 s");
     }
 
     private static IEnumerable<MethodInfo> InterfaceTargets(Type type)
