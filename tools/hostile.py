@@ -205,7 +205,7 @@ def main():
     with socket.socket() as s:
         s.bind(("127.0.0.1", 0))
         port = s.getsockname()[1]
-    cmd = ["xvfb-run", "-a", "-s", "-screen 0 1280x1024x24", os.path.join(a.app, "Lounge.Desktop"),
+    cmd = ["xvfb-run", "-a", "-s", "-screen 0 1280x1024x24 -noreset", os.path.join(a.app, "Lounge.Desktop"),
            "--host-socket", str(port), "--scene", "switch", "--profile", "--profile-every", "30",
            "--frames", "1000000", "--size", "540x960"] + (["--verbose"] if a.verbose else [])
     proc = subprocess.Popen(cmd, stdout=subprocess.PIPE, stderr=subprocess.STDOUT)

@@ -13,7 +13,7 @@ dll=$(ls -t "$root"/src/Lounge.Desktop/bin/*/net*/Lounge.Desktop.dll | head -n 1
 shot() {
   local name=$1; shift
   for attempt in 1 2 3; do
-    if xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$dll" --frames 240 --screenshot "$out/$name.png" "$@"; then
+    if xvfb-run -a -s "-screen 0 1280x1024x24 -noreset" dotnet "$dll" --frames 240 --screenshot "$out/$name.png" "$@"; then
       echo "screenshots: $out/$name.png"
       return 0
     fi
@@ -30,7 +30,7 @@ shot inspector --scene Main --inspector
 # The games, as their end-to-end checks play them: the demo game with its popup, and a
 # spot-the-difference round mid-game (performer) and at its end (viewer).
 games=$(mktemp -d)
-if xvfb-run -a -s "-screen 0 1280x1024x24" python3 "$root/.ci/e2e" --out "$games" hub spotdiff; then
+if xvfb-run -a -s "-screen 0 1280x1024x24 -noreset" python3 "$root/.ci/e2e" --out "$games" hub spotdiff; then
   cp "$games/hub.png" "$out/demogame.png"
   cp "$games/spotdiff-performer-1.png" "$out/spotdiff.png"
   cp "$games/spotdiff-viewer-2.png" "$out/spotdiff-end.png"

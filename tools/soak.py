@@ -44,7 +44,7 @@ def main():
     a = ap.parse_args()
     frames = int(a.minutes * 60 * 30)
     app = [a.app + "/Lounge.Desktop"] if a.app else ["dotnet", "run", "--no-build", "--project", "src/Lounge.Desktop", "--"]
-    cmd = ["xvfb-run", "-a", "-s", "-screen 0 1280x1024x24"] + app + ["--scene", "Main", "--frames", str(frames), "--profile"] + a.extra
+    cmd = ["xvfb-run", "-a", "-s", "-screen 0 1280x1024x24 -noreset"] + app + ["--scene", "Main", "--frames", str(frames), "--profile"] + a.extra
     samples = []
     log = open(a.out, "w") if a.out else None
     with subprocess.Popen(cmd, stdout=subprocess.PIPE, stderr=subprocess.STDOUT, text=True) as p:

@@ -38,7 +38,8 @@ public sealed class DesktopApp
             Console.Error.WriteLine($"Lounge: there is no scene '{scene}'. Scenes: {string.Join(", ", _runtime.Scenes.Names)}.");
             return 2;
         }
-        if (DisplayCheck.Problem() is { } problem)
+        using var display = DisplayCheck.Open(out var problem);
+        if (display == null)
         {
             Console.Error.WriteLine($"Lounge: cannot open a window: {problem}.");
             return 3;
@@ -53,6 +54,8 @@ public sealed class DesktopApp
             Console.Error.WriteLine("Lounge: cannot open a window: the window or its OpenGL context could not be created.");
             return 3;
         }
+        // The window has its own connection now.
+        display.Dispose();
         Raylib.SetExitKey(KeyboardKey.Null);
         try
         {

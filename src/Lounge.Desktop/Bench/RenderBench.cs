@@ -18,7 +18,8 @@ internal static class RenderBench
 
     public static int Run(DesktopOptions options)
     {
-        if (DisplayCheck.Problem() is { } problem)
+        using var display = DisplayCheck.Open(out var problem);
+        if (display == null)
         {
             Console.Error.WriteLine($"Lounge: cannot open a window: {problem}.");
             return 3;
@@ -31,6 +32,8 @@ internal static class RenderBench
             Console.Error.WriteLine("Lounge: cannot open a window: the window or its OpenGL context could not be created.");
             return 3;
         }
+        // The window has its own connection now.
+        display.Dispose();
         try
         {
             return Measure(options);
